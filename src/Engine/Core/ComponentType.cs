@@ -1,0 +1,90 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace LaneNinja.Engine;
+
+/// <summary>
+/// What the engine needs to know about a component class, worked out once per class: which per-frame
+/// callbacks it overrides and the methods reachable by name (delayed calls and messages).
+/// </summary>
+internal sealed class ComponentType
+{
+    private static readonly ConcurrentDictionary<Type, ComponentType> Cache = new();
+    private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+
+    private readonly Type _type;
+    private readonly Dictionary<string, MethodInfo?> _methods = new();
+    private readonly object _gate = new();
+
+    public bool HasFrame { get; }
+    public bool HasPhysics { get; }
+    public bool HasLate { get; }
+
+    private ComponentType(Type type)
+    {
+        _type = type;
+        HasFrame = Overrides(type, nameof(Component.OnFrame));
+        HasPhysics = Overrides(type, nameof(Component.OnPhysicsStep));
+        HasLate = Overrides(type, nameof(Component.OnLateFrame));
+    }
+
+    public static ComponentType Of(Type type) => Cache.GetOrAdd(type, t => new ComponentType(t));
+
+    private static bool Overrides(Type type, string name)
+    {
+        var m = type.GetMethod(name, Flags, null, Type.EmptyTypes, null);
+        return m != null && m.DeclaringType != typeof(Component);
+    }
+
+    /// <summary>A method of this name taking no argument or one, searched up the class chain.</summary>
+    public MethodInfo? Find(string name)
+    {
+        lock (_gate)
+        {
+            if (_methods.TryGetValue(name, out var cached)) return cached;
+            MethodInfo? found = null;
+            for (var t = _type; t != null && found == null; t = t.BaseType)
+            {
+                foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
+                {
+                    if (m.Name != name || m.IsGenericMethodDefinition) continue;
+                    var ps = m.GetParameters();
+                    if (ps.Length == 0) { found = m; break; }
+                    if (ps.Length == 1 && found == null) found = m;
+                }
+            }
+            _methods[name] = found;
+            return found;
+        }
+    }
+
+    /// <summary>Calls the named method on the component if it has one; returns whether it did.</summary>
+    public bool Call(Component target, string name, object? argument)
+    {
+        var m = Find(name);
+        if (m == null) return false;
+        var ps = m.GetParameters();
+        object? result;
+        if (ps.Length == 0) result = m.Invoke(target, null);
+        else
+        {
+            var p = ps[0].ParameterType;
+            object? arg = argument;
+            if (arg == null && p.IsValueType) arg = Activator.CreateInstance(p);
+            else if (arg != null && !p.IsInstanceOfType(arg)) return false;
+            result = m.Invoke(target, new[] { arg });
+        }
+        // A message naming a routine starts it, as a scene designer would expect.
+        if (result is System.Collections.IEnumerator routine && target is Behaviour b) b.StartSequence(routine);
+        return true;
+    }
+
+    /// <summary>A bound no-argument delegate for a delayed call, or null when there is no such method.</summary>
+    public Action? BindAction(Component target, string name)
+    {
+        var m = Find(name);
+        if (m == null || m.GetParameters().Length != 0) return null;
+        if (m.ReturnType == typeof(void)) return (Action)Delegate.CreateDelegate(typeof(Action), target, m);
+        return () => Call(target, name, null);
+    }
+}

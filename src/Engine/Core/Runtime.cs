@@ -1,0 +1,318 @@
+namespace LaneNinja.Engine;
+
+/// <summary>What a host hands the runtime: the platform, where input comes from, where sound goes.</summary>
+public sealed class RuntimeOptions
+{
+    public int Seed { get; init; } = 1;
+    public IPlatform? Platform { get; init; }
+    public IInputSource? Input { get; init; }
+    public IAudioOutput? Audio { get; init; }
+    public IPrefsStore? Prefs { get; init; }
+    public string? DataFolder { get; init; }
+    public bool RecordEvents { get; init; }
+}
+
+/// <summary>
+/// The running game: scenes, objects, clocks, calls and sequences, and the subsystems, advanced one
+/// frame at a time by <see cref="Tick"/>. There is one current runtime, reached by the static facades
+/// (<see cref="Time"/>, <see cref="Input"/>, <see cref="Physics"/>, …).
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    [ThreadStatic] private static Runtime? _threadCurrent;
+    private static Runtime? _current;
+
+    private readonly List<SceneObject> _objects = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly List<Component> _startBatch = new();
+    private readonly List<(SceneObject Obj, double Due)> _destroyQueue = new();
+    private readonly UpdateList _frame = new(static c => c.FrameSlot, static (c, s) => c.FrameSlot = s);
+    private readonly UpdateList _physics = new(static c => c.PhysicsSlot, static (c, s) => c.PhysicsSlot = s);
+    private readonly UpdateList _late = new(static c => c.LateSlot, static (c, s) => c.LateSlot = s);
+
+    private static readonly Action<Component> CallPhysics = static c => c.OnPhysicsStep();
+    private static readonly Action<Component> CallFrame = static c => c.OnFrame();
+    private static readonly Action<Component> CallLate = static c => c.OnLateFrame();
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        Options = options;
+        _current = this;
+        _threadCurrent = this;
+        Random = new Random(options.Seed);
+        Platform = options.Platform ?? new HeadlessPlatform();
+        Events = new FrameEvents { Enabled = options.RecordEvents };
+        Clock = new Clock();
+        Scheduler = new Scheduler(this);
+        Sequences = new SequenceRunner(this);
+        Scenes = new SceneManager(this);
+        Templates = new TemplateLibrary();
+        Input = new InputSystem(options.Input);
+        Physics = new PhysicsWorld(this);
+        Animation = new AnimationSystem(this);
+        Audio = new AudioSystem(this, options.Audio);
+        Ui = new UiSystem(this);
+        Visibility = new VisibilitySystem(this);
+        PrefsStore = options.Prefs ?? new MemoryPrefsStore();
+    }
+
+    /// <summary>The runtime the game's components live in.</summary>
+    public static Runtime Current => _threadCurrent ?? _current ?? throw new InvalidOperationException("No runtime.");
+
+    internal static Runtime? TryCurrent => _threadCurrent ?? _current;
+
+    public RuntimeOptions Options { get; }
+    public Random Random { get; private set; }
+    public IPlatform Platform { get; }
+    public FrameEvents Events { get; }
+    public Clock Clock { get; }
+    internal Scheduler Scheduler { get; }
+    internal SequenceRunner Sequences { get; }
+    public SceneManager Scenes { get; }
+    public TemplateLibrary Templates { get; }
+    public InputSystem Input { get; }
+    public PhysicsWorld Physics { get; }
+    public AnimationSystem Animation { get; }
+    public AudioSystem Audio { get; }
+    public UiSystem Ui { get; }
+    public VisibilitySystem Visibility { get; }
+    public IPrefsStore PrefsStore { get; }
+
+    /// <summary>Set by a quit request; the host ends its loop.</summary>
+    public bool QuitRequested { get; internal set; }
+
+    /// <summary>Every live object (active or not), in no particular order.</summary>
+    public IReadOnlyList<SceneObject> Objects => _objects;
+
+    public int PendingCalls => Scheduler.Count;
+    public int RunningSequences => Sequences.Count;
+
+    /// <summary>Makes this runtime the one the static facades reach (for hosts that keep several).</summary>
+    public void MakeCurrent()
+    {
+        _current = this;
+        _threadCurrent = this;
+    }
+
+    public void Reseed(int seed) => Random = new Random(seed);
+
+    // ---- the frame ---------------------------------------------------------------------------
+
+    /// <summary>Runs one frame in the fixed order of the house.</summary>
+    public void Tick()
+    {
+        MakeCurrent();
+        Events.Clear();
+        Clock.BeginFrame();
+        Input.BeginFrame(Clock.FrameCount, Platform);
+        Scenes.ProcessPending();
+
+        while (Clock.TakePhysicsStep())
+        {
+            Clock.InPhysicsStep = true;
+            RunStarts();
+            _physics.Run(CallPhysics);
+            Physics.Simulate(Clock.FixedDelta);
+            Clock.InPhysicsStep = false;
+        }
+
+        RunStarts();
+        Ui.ProcessInput();
+        _frame.Run(CallFrame);
+        Scheduler.Run();
+        Sequences.Update();
+        Animation.Update(Clock.GameDelta);
+        RunStarts();
+        _late.Run(CallLate);
+        Ui.Update();
+        Visibility.Update();
+        Audio.Update(Clock.RealDelta);
+        ProcessDestroys();
+    }
+
+    private void RunStarts()
+    {
+        while (_startQueue.Count > 0)
+        {
+            _startBatch.Clear();
+            _startBatch.AddRange(_startQueue);
+            _startQueue.Clear();
+            foreach (var c in _startBatch)
+            {
+                c.StartQueued = false;
+                if (!c.Effective || c.Started) continue;
+                c.Started = true;
+                try
+                {
+                    c.OnStart();
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"{c.GetType().Name} on '{c.Owner.Name}' failed to start: {e}");
+                }
+            }
+        }
+    }
+
+    // ---- objects -----------------------------------------------------------------------------
+
+    /// <summary>Puts an unborn object tree into the scene: registers it, then creates and enables its components.</summary>
+    public SceneObject Spawn(SceneObject root)
+    {
+        if (root.Runtime != null) return root;
+        root.AttachToRuntime(this);
+        root.ActivateTree();
+        return root;
+    }
+
+    /// <summary>Spawns several trees so that all are registered before any component is created.</summary>
+    public void SpawnAll(IReadOnlyList<SceneObject> roots)
+    {
+        foreach (var r in roots)
+            if (r.Runtime == null) r.AttachToRuntime(this);
+        foreach (var r in roots) r.PrimeActive();
+        foreach (var r in roots) r.ActivateComponents();
+    }
+
+    internal void Register(SceneObject obj)
+    {
+        obj.RuntimeIndex = _objects.Count;
+        _objects.Add(obj);
+    }
+
+    internal void Unregister(SceneObject obj)
+    {
+        var i = obj.RuntimeIndex;
+        if (i < 0 || i >= _objects.Count || _objects[i] != obj) return;
+        var last = _objects[^1];
+        _objects[i] = last;
+        last.RuntimeIndex = i;
+        _objects.RemoveAt(_objects.Count - 1);
+        obj.RuntimeIndex = -1;
+    }
+
+    internal void ComponentEnabled(Component c)
+    {
+        if (!c.Started && !c.StartQueued)
+        {
+            c.StartQueued = true;
+            _startQueue.Add(c);
+        }
+        var t = c.Type;
+        if (t.HasFrame) _frame.Add(c);
+        if (t.HasPhysics) _physics.Add(c);
+        if (t.HasLate) _late.Add(c);
+    }
+
+    internal void ComponentDisabled(Component c)
+    {
+        _frame.Remove(c);
+        _physics.Remove(c);
+        _late.Remove(c);
+    }
+
+    internal void ComponentDestroyed(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            Scheduler.Forget(b);
+            Sequences.StopOwnedBy(b);
+        }
+    }
+
+    internal void QueueDestroy(SceneObject obj, float delay)
+    {
+        if (obj.IsDestroyed) return;
+        var due = Clock.GameTimeD + Math.Max(0f, delay);
+        for (var i = 0; i < _destroyQueue.Count; i++)
+        {
+            if (_destroyQueue[i].Obj != obj) continue;
+            if (due < _destroyQueue[i].Due) _destroyQueue[i] = (obj, due);
+            return;
+        }
+        obj.DestroyQueued = true;
+        _destroyQueue.Add((obj, due));
+    }
+
+    internal void DestroyObjectNow(SceneObject obj) => obj.DestroyNow();
+
+    private void ProcessDestroys()
+    {
+        if (_destroyQueue.Count == 0) return;
+        var now = Clock.GameTimeD;
+        for (var i = 0; i < _destroyQueue.Count; i++)
+        {
+            var (obj, due) = _destroyQueue[i];
+            if (due > now && !obj.IsDestroyed) continue;
+            _destroyQueue.RemoveAt(i--);
+            if (!obj.IsDestroyed) obj.DestroyNow();
+        }
+    }
+
+    /// <summary>Destroys every root that does not survive scene loads, at once.</summary>
+    internal void ClearScene()
+    {
+        for (var i = _objects.Count - 1; i >= 0; i--)
+        {
+            if (i >= _objects.Count) continue;
+            var o = _objects[i];
+            if (o.Parent == null && !o.Persistent) o.DestroyNow();
+        }
+        _destroyQueue.RemoveAll(static d => d.Obj.IsDestroyed);
+    }
+
+    // ---- finding -----------------------------------------------------------------------------
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var o in _objects)
+            if (o.ActiveInHierarchy && o.Tag == tag) return o;
+        return null;
+    }
+
+    public SceneObject[] FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var o in _objects)
+            if (o.ActiveInHierarchy && o.Tag == tag) list.Add(o);
+        return list.ToArray();
+    }
+
+    public SceneObject? FindByName(string name)
+    {
+        foreach (var o in _objects)
+            if (o.ActiveInHierarchy && o.Name == name) return o;
+        return null;
+    }
+
+    /// <summary>All components of a type on active objects.</summary>
+    public T[] FindAll<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in _objects)
+            if (o.ActiveInHierarchy) o.GetComponents(list);
+        return list.ToArray();
+    }
+
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var o in _objects)
+        {
+            if (!o.ActiveInHierarchy) continue;
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        foreach (var o in _objects.ToArray())
+            if (o.Parent == null) o.DestroyNow();
+        Audio.Dispose();
+        PrefsStore.Dispose();
+        if (_current == this) _current = null;
+        if (_threadCurrent == this) _threadCurrent = null;
+    }
+}

@@ -1,0 +1,38 @@
+namespace LaneNinja.Engine;
+
+/// <summary>The clocks of the running game, for components.</summary>
+public static class Time
+{
+    private static Clock C => Runtime.Current.Clock;
+
+    /// <summary>Game seconds of this frame, or of one physics step while inside a physics step.</summary>
+    public static float DeltaTime => C.InPhysicsStep ? C.FixedDelta : C.GameDelta;
+
+    /// <summary>Real seconds of this frame, whatever the time scale.</summary>
+    public static float UnscaledDeltaTime => C.RealDelta;
+
+    public static float FixedDeltaTime => C.FixedDelta;
+
+    /// <summary>Game seconds since start-up.</summary>
+    public static float GameTime => C.GameTime;
+
+    /// <summary>Real seconds since start-up.</summary>
+    public static float RealTime => C.RealTime;
+
+    /// <summary>Game seconds since the active scene was loaded.</summary>
+    public static float TimeSinceLevelLoad => C.TimeSinceLevelLoad;
+
+    public static int FrameCount => C.FrameCount;
+
+    public static float TimeScale
+    {
+        get => C.TimeScale;
+        set => C.TimeScale = value;
+    }
+
+    public static int CaptureFrameRate
+    {
+        get => C.CaptureFrameRate;
+        set => C.CaptureFrameRate = value;
+    }
+}

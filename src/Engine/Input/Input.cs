@@ -1,0 +1,36 @@
+namespace LaneNinja.Engine;
+
+/// <summary>This frame's input, for components.</summary>
+public static class Input
+{
+    private static InputSystem S => Runtime.Current.Input;
+
+    /// <summary>Held this frame.</summary>
+    public static bool GetKey(Key key) => S.GetKey(key);
+
+    /// <summary>Went down this frame.</summary>
+    public static bool GetKeyDown(Key key) => S.GetKeyDown(key);
+
+    /// <summary>Went up this frame.</summary>
+    public static bool GetKeyUp(Key key) => S.GetKeyUp(key);
+
+    public static bool GetMouseButton(int button) => S.GetButton(button);
+    public static bool GetMouseButtonDown(int button) => S.GetButtonDown(button);
+    public static bool GetMouseButtonUp(int button) => S.GetButtonUp(button);
+
+    /// <summary>Pointer position in screen pixels, x to the right and y upwards.</summary>
+    public static Vector2 MousePosition => S.PointerPosition;
+
+    public static int TouchCount => S.TouchCount;
+    public static Touch GetTouch(int index) => S.GetTouch(index);
+
+    /// <summary>Device acceleration; zero on the desktop.</summary>
+    public static Vector3 Acceleration => S.Acceleration;
+
+    /// <summary>Whether the pointer is over a shown interface element.</summary>
+    public static bool IsPointerOverInterface() => S.IsPointerOverInterface(S.PointerPosition);
+
+    /// <summary>Whether a touch's position is over a shown interface element.</summary>
+    public static bool IsPointerOverInterface(int touchIndex) =>
+        touchIndex < S.TouchCount && S.IsPointerOverInterface(S.GetTouch(touchIndex).Position);
+}

@@ -1,0 +1,72 @@
+namespace LaneNinja.Engine;
+
+/// <summary>
+/// Turns the host's raw state into this frame's input: keys and buttons down, held and up, the pointer,
+/// and touches with phases (the mouse's primary button drives the first touch on the desktop).
+/// </summary>
+public sealed class InputSystem
+{
+    private readonly RawInput _now = new();
+    private readonly RawInput _before = new();
+    private readonly Touch[] _touches = new Touch[1];
+    private int _touchCount;
+    private bool _touching;
+    private Vector2 _lastTouchPos;
+
+    public InputSystem(IInputSource? source) => Source = source;
+
+    public IInputSource? Source { get; set; }
+
+    /// <summary>Answers whether a screen point (pixels, y up) is over a shown interface element.</summary>
+    public Func<Vector2, bool>? PointerOverInterface { get; set; }
+
+    /// <summary>Device tilt; there is none on the desktop.</summary>
+    public Vector3 Acceleration { get; set; }
+
+    internal RawInput Now => _now;
+
+    internal void BeginFrame(int frame, IPlatform platform)
+    {
+        _before.CopyFrom(_now);
+        _now.Clear();
+        Source?.Poll(_now, frame);
+        UpdateTouch();
+    }
+
+    private void UpdateTouch()
+    {
+        var down = _now.Buttons[0];
+        var pos = _now.Pointer;
+        _touchCount = 0;
+        if (down && !_touching)
+        {
+            _touching = true;
+            _touches[0] = new Touch(0, pos, Vector2.Zero, TouchPhase.Began);
+            _touchCount = 1;
+        }
+        else if (down)
+        {
+            var d = pos - _lastTouchPos;
+            _touches[0] = new Touch(0, pos, d, d == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved);
+            _touchCount = 1;
+        }
+        else if (_touching)
+        {
+            _touching = false;
+            _touches[0] = new Touch(0, pos, pos - _lastTouchPos, TouchPhase.Ended);
+            _touchCount = 1;
+        }
+        _lastTouchPos = pos;
+    }
+
+    public bool GetKey(Key k) => _now.Keys[(int)k];
+    public bool GetKeyDown(Key k) => _now.Keys[(int)k] && !_before.Keys[(int)k];
+    public bool GetKeyUp(Key k) => !_now.Keys[(int)k] && _before.Keys[(int)k];
+    public bool GetButton(int b) => b is >= 0 and < RawInput.ButtonCount && _now.Buttons[b];
+    public bool GetButtonDown(int b) => b is >= 0 and < RawInput.ButtonCount && _now.Buttons[b] && !_before.Buttons[b];
+    public bool GetButtonUp(int b) => b is >= 0 and < RawInput.ButtonCount && !_now.Buttons[b] && _before.Buttons[b];
+    public Vector2 PointerPosition => _now.Pointer;
+    public int TouchCount => _touchCount;
+    public Touch GetTouch(int i) => i >= 0 && i < _touchCount ? _touches[i] : throw new ArgumentOutOfRangeException(nameof(i));
+    public bool IsPointerOverInterface(Vector2 point) => PointerOverInterface?.Invoke(point) ?? false;
+}

@@ -1,0 +1,10 @@
+namespace LaneNinja.Engine;
+
+/// <summary>Two solid colliders meeting: what the other side is.</summary>
+public sealed class Collision
+{
+    public Collision(Collider collider) => Collider = collider;
+
+    public Collider Collider { get; }
+    public SceneObject SceneObject => Collider.Owner;
+}

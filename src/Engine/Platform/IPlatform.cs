@@ -1,0 +1,42 @@
+namespace LaneNinja.Engine;
+
+/// <summary>What the host's window (or the headless host) offers the game.</summary>
+public interface IPlatform
+{
+    /// <summary>Drawable size in pixels.</summary>
+    int ScreenWidth { get; }
+    int ScreenHeight { get; }
+
+    /// <summary>Asks for a window size; the host reports the size it got on later frames.</summary>
+    void SetResolution(int width, int height, bool fullscreen);
+
+    /// <summary>Saves the next drawn frame as a PNG, scaled up by <paramref name="superSize"/> (1 = as shown).</summary>
+    void CaptureScreenshot(string path, int superSize);
+
+    /// <summary>Whether the host draws frames (false for the headless host).</summary>
+    bool HasDisplay { get; }
+}
+
+/// <summary>The platform of the headless host: a fixed virtual screen; screenshots are ignored.</summary>
+public sealed class HeadlessPlatform : IPlatform
+{
+    public HeadlessPlatform(int width = 1280, int height = 720)
+    {
+        ScreenWidth = width;
+        ScreenHeight = height;
+    }
+
+    public int ScreenWidth { get; private set; }
+    public int ScreenHeight { get; private set; }
+    public bool HasDisplay => false;
+
+    public void SetResolution(int width, int height, bool fullscreen)
+    {
+        if (width > 0) ScreenWidth = width;
+        if (height > 0) ScreenHeight = height;
+    }
+
+    public List<(string Path, int SuperSize)> Captures { get; } = new();
+
+    public void CaptureScreenshot(string path, int superSize) => Captures.Add((path, superSize));
+}
