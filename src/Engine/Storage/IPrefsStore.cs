@@ -1,6 +1,18 @@
 namespace LaneNinja.Engine;
 
-/// <summary>Where preferences persist: typed values under string keys.</summary>
+/// <summary>
+/// Where preferences persist: 32-bit ints, floats and strings under string keys. Reads come from
+/// memory; a write is durable the moment the call returns.
+/// </summary>
 public interface IPrefsStore : IDisposable
 {
+    bool TryGetInt(string key, out int value);
+    bool TryGetFloat(string key, out float value);
+    bool TryGetString(string key, out string value);
+    void SetInt(string key, int value);
+    void SetFloat(string key, float value);
+    void SetString(string key, string value);
+    bool HasKey(string key);
+    void DeleteKey(string key);
+    void DeleteAll();
 }

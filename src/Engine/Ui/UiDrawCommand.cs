@@ -1,0 +1,55 @@
+namespace LaneNinja.Engine;
+
+public enum UiDrawKind
+{
+    /// <summary>A textured quad (a sprite of an atlas), possibly filled partially.</summary>
+    Sprite = 0,
+    /// <summary>A line of text, or several separated by '\n'.</summary>
+    Text = 1,
+    /// <summary>A plain coloured rectangle.</summary>
+    Rect = 2,
+}
+
+public enum FillMethod
+{
+    None = 0,
+    Horizontal = 1,
+    Vertical = 2,
+    /// <summary>A clock-wise sweep from 12 o'clock; <see cref="UiDrawCommand.Fill"/> is the swept part.</summary>
+    Radial360 = 3,
+}
+
+public enum TextAlign
+{
+    Left = 0,
+    Center = 1,
+    Right = 2,
+}
+
+/// <summary>
+/// One thing the interface draws this frame, already laid out in screen pixels with the origin at the
+/// top-left corner and y downwards (the renderer's convention), in drawing order.
+/// </summary>
+public struct UiDrawCommand
+{
+    public UiDrawKind Kind;
+    /// <summary>Destination rectangle in screen pixels (top-left origin, y down).</summary>
+    public float X, Y, Width, Height;
+    /// <summary>Rotation in degrees about the rectangle's centre, clockwise on screen.</summary>
+    public float Rotation;
+    public Color Color;
+    /// <summary>Sprite: the texture and the source rectangle in its pixels.</summary>
+    public Texture? Texture;
+    public float SrcX, SrcY, SrcWidth, SrcHeight;
+    /// <summary>Sprite: how much is shown (0..1) and how.</summary>
+    public FillMethod FillMethod;
+    public float Fill;
+    /// <summary>Horizontal: fill from the right instead of the left; Vertical: from the top instead of the bottom; Radial: counter-clockwise.</summary>
+    public bool FillInvert;
+    /// <summary>Text: the text, its size in pixels, its alignment inside the rectangle (vertically centred).</summary>
+    public string? Text;
+    public float FontSize;
+    public TextAlign Align;
+    /// <summary>Text: an outline colour (alpha 0 for none).</summary>
+    public Color Outline;
+}
