@@ -7,7 +7,7 @@ namespace LaneNinja.Engine;
 /// <remarks>
 /// A backend may keep one device sound per clip (keyed by <see cref="AudioClip.Id"/>) and play each voice
 /// on an alias of it so one-shots overlap. A voice that ended on its own may still be stopped later by the
-/// engine, and ids it never issued may be stopped or changed: both are to be ignored.
+/// engine, and ids it never handed out may be stopped or changed: both are to be ignored.
 /// </remarks>
 public interface IAudioOutput : IDisposable
 {
