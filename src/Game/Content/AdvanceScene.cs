@@ -13,7 +13,7 @@ public sealed class AdvanceScene : Behaviour
 
     private void Advance()
     {
-        if (InBackground) Scenes.LoadInBackground(NextScene);
-        else Scenes.Load(NextScene);
+        if (InBackground) SceneLoading.LoadInBackground(NextScene);
+        else SceneLoading.Load(NextScene);
     }
 }

@@ -112,7 +112,7 @@ public sealed class CallbackOrderTests : IDisposable
         var first = _rt.FindFirst<Recorder>()!;
         var keeper = _rt.Spawn(new SceneObject("keeper"));
         SceneObject.KeepAcrossLoads(keeper);
-        Scenes.Load("game");
+        SceneLoading.Load("game");
         _rt.Tick();
         var second = _rt.FindFirst<Recorder>()!;
         Assert.Equal(2, builds);
