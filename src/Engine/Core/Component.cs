@@ -11,7 +11,6 @@ public abstract class Component
     private SceneObject? _owner;
 
     public SceneObject Owner => _owner ?? throw new InvalidOperationException("Component is not attached.");
-    internal bool IsAttached => _owner != null;
     public Placement Placement => Owner.Placement;
     public string Name => Owner.Name;
     public string Tag => Owner.Tag;
