@@ -7,7 +7,7 @@ public static class Program
         var options = CommandLine.Parse(args, out var error);
         if (options == null)
         {
-            Console.Error.WriteLine($"LaneNinja: {error}");
+            Console.Error.WriteLine($"LaneNinja: {error} (--help lists the flags)");
             return 2;
         }
         if (options.Help)
@@ -15,6 +15,6 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        return 0;
+        return GameApp.Run(options);
     }
 }
