@@ -11,7 +11,7 @@ namespace LaneNinja.Engine.Raylib;
 public sealed class RaylibHost : IPlatform, IInputSource, IDisposable
 {
     private readonly FontAtlas _font;
-    private readonly GpuTextureCache _uiTextures = new();
+    private readonly GpuTextureCache _textures = new();
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
     private Runtime? _last;
@@ -35,8 +35,8 @@ public sealed class RaylibHost : IPlatform, IInputSource, IDisposable
         RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         RL.SetTargetFPS(_targetFps);
         _font = new FontAtlas();
-        _scene = new SceneRenderer();
-        _ui = new UiRenderer(_font, _uiTextures);
+        _scene = new SceneRenderer(_textures);
+        _ui = new UiRenderer(_font, _textures);
         TextMeasurer = new RaylibTextMeasurer(_font);
     }
 
@@ -142,7 +142,7 @@ public sealed class RaylibHost : IPlatform, IInputSource, IDisposable
         var h = RL.GetRenderHeight();
         _scene.Draw(runtime, w, h, _frame);
         if (ui != null) _ui.Draw(ui, _frame);
-        if (_frame % 300 == 0) _uiTextures.Sweep(_frame);
+        if (_frame % 300 == 0) _textures.Sweep(_frame);
     }
 
     private static void Capture(string path, int scale)
@@ -167,7 +167,7 @@ public sealed class RaylibHost : IPlatform, IInputSource, IDisposable
         if (_disposed) return;
         _disposed = true;
         _scene.Dispose();
-        _uiTextures.Dispose();
+        _textures.Dispose();
         _font.Dispose();
         if (RL.IsAudioDeviceReady()) RL.CloseAudioDevice();
         RL.CloseWindow();

@@ -19,7 +19,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly WorldShader _shader;
     private readonly GpuMeshCache _meshes = new();
-    private readonly GpuTextureCache _textures = new();
+    private readonly GpuTextureCache _textures;
     private RMaterial _material;
     private readonly Texture2D _white;
     private readonly Texture _dot;
@@ -48,8 +48,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return a.Distance.CompareTo(b.Distance);
     }
 
-    public SceneRenderer()
+    public SceneRenderer(GpuTextureCache textures)
     {
+        _textures = textures;
         _shader = new WorldShader();
         _material = RL.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
@@ -129,11 +130,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Array.Clear(_opaque, 0, _opaqueCount);
         Array.Clear(_transparent, 0, _transparentCount);
 
-        if (frame % 300 == 0)
-        {
-            _meshes.Sweep(frame);
-            _textures.Sweep(frame);
-        }
+        if (frame % 300 == 0) _meshes.Sweep(frame);
     }
 
     private void DrawSky(RenderSettings s, int width, int height, int frame)
@@ -297,7 +294,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        _textures.Dispose();
         RL.MemFree(_material.Maps);
         _shader.Dispose();
     }

@@ -49,6 +49,7 @@ internal sealed unsafe class UiRenderer
 
     private void DrawSprite(ref UiDrawCommand c, int frame)
     {
+        if (c.Width <= 0f || c.Height <= 0f) return;
         var color = SceneRenderer.ToRl(c.Color);
         if (c.Texture == null)
         {
@@ -59,31 +60,34 @@ internal sealed unsafe class UiRenderer
         var tex = _textures.Get(c.Texture, frame);
         var f = c.FillMethod == FillMethod.None ? 1f : Math.Clamp(c.Fill, 0f, 1f);
         if (f <= 0f) return;
+        // No source rectangle means the whole texture.
+        var whole = c.SrcWidth <= 0f || c.SrcHeight <= 0f;
+        var src = whole ? new Rectangle(0, 0, tex.Width, tex.Height) : new Rectangle(c.SrcX, c.SrcY, c.SrcWidth, c.SrcHeight);
         float px = 0, py = 0, pw = c.Width, ph = c.Height;
-        float sx = c.SrcX, sy = c.SrcY, sw = c.SrcWidth, sh = c.SrcHeight;
+        float sx = src.X, sy = src.Y, sw = src.Width, sh = src.Height;
         switch (c.FillMethod)
         {
             case FillMethod.Horizontal when f < 1f:
                 pw = c.Width * f;
-                sw = c.SrcWidth * f;
+                sw = src.Width * f;
                 if (c.FillInvert)
                 {
                     px = c.Width - pw;
-                    sx += c.SrcWidth - sw;
+                    sx += src.Width - sw;
                 }
                 break;
             case FillMethod.Vertical when f < 1f:
                 ph = c.Height * f;
-                sh = c.SrcHeight * f;
+                sh = src.Height * f;
                 if (!c.FillInvert)
                 {
                     // From the bottom up: the lower part of the image shows.
                     py = c.Height - ph;
-                    sy += c.SrcHeight - sh;
+                    sy += src.Height - sh;
                 }
                 break;
             case FillMethod.Radial360 when f < 1f:
-                DrawRadial(ref c, tex, f, color);
+                DrawRadial(ref c, tex, src, f, color);
                 return;
         }
         RL.DrawTexturePro(tex, new Rectangle(sx, sy, sw, sh),
@@ -92,7 +96,7 @@ internal sealed unsafe class UiRenderer
     }
 
     /// <summary>A clock-wise sweep from 12 o'clock covering <paramref name="f"/> of the turn, as a fan from the centre.</summary>
-    private static void DrawRadial(ref UiDrawCommand c, Texture2D tex, float f, RColor color)
+    private static void DrawRadial(ref UiDrawCommand c, Texture2D tex, Rectangle src, float f, RColor color)
     {
         var hw = c.Width * 0.5f;
         var hh = c.Height * 0.5f;
@@ -115,9 +119,9 @@ internal sealed unsafe class UiRenderer
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var i = 0; i + 1 < n; i++)
         {
-            Point(ref c, tex, centre, Vector2.Zero, sin, cos);
-            Point(ref c, tex, centre, Edge(angles[i], hw, hh, c.FillInvert), sin, cos);
-            Point(ref c, tex, centre, Edge(angles[i + 1], hw, hh, c.FillInvert), sin, cos);
+            Point(ref c, tex, src, centre, Vector2.Zero, sin, cos);
+            Point(ref c, tex, src, centre, Edge(angles[i], hw, hh, c.FillInvert), sin, cos);
+            Point(ref c, tex, src, centre, Edge(angles[i + 1], hw, hh, c.FillInvert), sin, cos);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -133,10 +137,10 @@ internal sealed unsafe class UiRenderer
         return d * MathF.Min(tx, ty);
     }
 
-    private static void Point(ref UiDrawCommand c, Texture2D tex, Vector2 centre, Vector2 local, float sin, float cos)
+    private static void Point(ref UiDrawCommand c, Texture2D tex, Rectangle src, Vector2 centre, Vector2 local, float sin, float cos)
     {
-        var u = (c.SrcX + (local.X / c.Width + 0.5f) * c.SrcWidth) / tex.Width;
-        var v = (c.SrcY + (local.Y / c.Height + 0.5f) * c.SrcHeight) / tex.Height;
+        var u = (src.X + (local.X / c.Width + 0.5f) * src.Width) / tex.Width;
+        var v = (src.Y + (local.Y / c.Height + 0.5f) * src.Height) / tex.Height;
         var p = centre + new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos);
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(p.X, p.Y);
