@@ -41,6 +41,8 @@ public abstract class Component
 
     internal Runtime? Runtime => _owner?.Runtime;
 
+    public bool IsAttached => _owner != null;
+
     internal void Attach(SceneObject owner) => _owner = owner;
 
     internal void EnsureCreated()

@@ -53,6 +53,7 @@ public sealed class Runtime : IDisposable
         Animation = new AnimationSystem(this);
         Audio = new AudioSystem(this, options.Audio);
         Ui = new UiSystem(this);
+        Render = new RenderWorld(this);
         Visibility = new VisibilitySystem(this);
         PrefsStore = options.Prefs ?? new MemoryPrefsStore();
     }
@@ -77,6 +78,7 @@ public sealed class Runtime : IDisposable
     public AudioSystem Audio { get; }
     public UiSystem Ui { get; }
     public VisibilitySystem Visibility { get; }
+    public RenderWorld Render { get; }
     public IPrefsStore PrefsStore { get; }
 
     /// <summary>Set by a quit request; the host ends its loop.</summary>

@@ -1,6 +1,10 @@
 namespace LaneNinja.Engine;
 
-/// <summary>Tells each renderer when it enters or leaves the main camera's view.</summary>
+/// <summary>
+/// Tells each renderer's object when it enters or leaves the main camera's view (its culling field of
+/// view), after the late ticks. A renderer switched off while seen counts as leaving; with no main
+/// camera nothing is seen.
+/// </summary>
 public sealed class VisibilitySystem
 {
     private readonly Runtime _runtime;
@@ -9,5 +13,52 @@ public sealed class VisibilitySystem
 
     internal void Update()
     {
+        var render = _runtime.Render;
+        var leaving = render.Leaving;
+        for (var i = 0; i < leaving.Count; i++)
+        {
+            var r = leaving[i];
+            // Switched back on before this update: it is judged with the others below.
+            if (r.RenderSlot >= 0 || !r.IsVisible) continue;
+            r.IsVisible = false;
+            if (!r.IsDestroyed) Notify(r, visible: false);
+        }
+        leaving.Clear();
+
+        var camera = render.MainCamera;
+        var frustum = camera != null ? new ViewFrustum(camera.CullingMatrixFor(render.Aspect)) : default;
+        var items = render.RendererList.Items;
+        // Callbacks may switch renderers on or off; a renderer moved by that is judged next frame.
+        for (var i = 0; i < items.Count; i++)
+        {
+            var r = items[i];
+            var seen = false;
+            if (camera != null && r.Mesh != null)
+            {
+                var (min, max) = r.WorldBounds;
+                seen = frustum.Intersects(min, max);
+            }
+            if (seen == r.IsVisible) continue;
+            r.IsVisible = seen;
+            Notify(r, seen);
+        }
+    }
+
+    private static void Notify(MeshRenderer r, bool visible)
+    {
+        var components = r.Owner.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
+            try
+            {
+                if (visible) b.OnBecameVisible();
+                else b.OnBecameInvisible();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{b.GetType().Name} on '{b.Owner.Name}': {e}");
+            }
+        }
     }
 }

@@ -41,7 +41,7 @@ public struct UiDrawCommand
     /// <summary>Sprite: the texture and the source rectangle in its pixels.</summary>
     public Texture? Texture;
     public float SrcX, SrcY, SrcWidth, SrcHeight;
-    /// <summary>Sprite: how much is shown (0..1) and how.</summary>
+    /// <summary>Sprite and Rect: how much is shown (0..1) and how; <see cref="CropToFill"/> works out the linear fills.</summary>
     public FillMethod FillMethod;
     public float Fill;
     /// <summary>Horizontal: fill from the right instead of the left; Vertical: from the top instead of the bottom; Radial: counter-clockwise.</summary>
@@ -52,4 +52,42 @@ public struct UiDrawCommand
     public TextAlign Align;
     /// <summary>Text: an outline colour (alpha 0 for none).</summary>
     public Color Outline;
+    /// <summary>The drawing depth the command was sorted by (for inspection; the list is already in order).</summary>
+    public int Depth;
+
+    /// <summary>
+    /// The destination and source rectangles after a horizontal or vertical fill, so a renderer can draw
+    /// a linear fill as one plain quad. Other fill methods give the whole rectangles back.
+    /// </summary>
+    public readonly void CropToFill(out float x, out float y, out float width, out float height,
+        out float srcX, out float srcY, out float srcWidth, out float srcHeight)
+    {
+        x = X; y = Y; width = Width; height = Height;
+        srcX = SrcX; srcY = SrcY; srcWidth = SrcWidth; srcHeight = SrcHeight;
+        var f = Math.Clamp(Fill, 0f, 1f);
+        if (FillMethod == FillMethod.Horizontal)
+        {
+            var cut = Width * (1f - f);
+            var srcCut = SrcWidth * (1f - f);
+            width = Width - cut;
+            srcWidth = SrcWidth - srcCut;
+            if (FillInvert) // shows the right part
+            {
+                x += cut;
+                srcX += srcCut;
+            }
+        }
+        else if (FillMethod == FillMethod.Vertical)
+        {
+            var cut = Height * (1f - f);
+            var srcCut = SrcHeight * (1f - f);
+            height = Height - cut;
+            srcHeight = SrcHeight - srcCut;
+            if (!FillInvert) // shows the bottom part; y grows downwards on screen and in the texture
+            {
+                y += cut;
+                srcY += srcCut;
+            }
+        }
+    }
 }

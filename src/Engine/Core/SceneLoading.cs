@@ -1,7 +1,7 @@
 namespace LaneNinja.Engine;
 
 /// <summary>Scene loading, for components.</summary>
-public static class Scenes
+public static class SceneLoading
 {
     public static int ActiveIndex => Runtime.Current.Scenes.ActiveIndex;
     public static string ActiveName => Runtime.Current.Scenes.ActiveName;

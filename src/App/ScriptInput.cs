@@ -1,0 +1,132 @@
+using LaneNinja.Engine;
+
+namespace LaneNinja.App;
+
+/// <summary>
+/// Input played from a script, frame by frame: key presses, pointer moves, swipes drawn over a few
+/// frames and presses on named interface buttons. It can sit on top of another source (the window's).
+/// </summary>
+public sealed class ScriptInput : IInputSource
+{
+    private const int SwipeFrames = 6;
+
+    private readonly List<ScriptAction> _actions;
+    private readonly IInputSource? _under;
+    private readonly Func<string, Vector2?> _findButton;
+    private readonly Func<Vector2> _screenSize;
+    private readonly bool[] _held = new bool[(int)Key.Count];
+    private readonly List<Key> _releaseNext = new();
+    private int _next;
+    private bool _pointerDown;
+    private bool _pointerUsed;
+    private Vector2 _pointer;
+    private bool _releasePointerNext;
+    private int _swipeFrame = -1;
+    private Vector2 _swipeFrom, _swipeTo;
+
+    public ScriptInput(List<ScriptAction> actions, Func<string, Vector2?> findButton, Func<Vector2> screenSize, IInputSource? under = null)
+    {
+        _actions = actions;
+        _findButton = findButton;
+        _screenSize = screenSize;
+        _under = under;
+    }
+
+    /// <summary>Raised by a "quit" line.</summary>
+    public event Action? QuitRequested;
+
+    public bool Finished => _next >= _actions.Count && _swipeFrame < 0;
+
+    public void Poll(RawInput state, int frame)
+    {
+        _under?.Poll(state, frame);
+        foreach (var k in _releaseNext) _held[(int)k] = false;
+        _releaseNext.Clear();
+        if (_releasePointerNext)
+        {
+            _pointerDown = false;
+            _releasePointerNext = false;
+        }
+
+        var now = frame / (double)Clock.FrameRate;
+        while (_next < _actions.Count && _actions[_next].Time <= now + 1e-9) Apply(_actions[_next++]);
+
+        if (_swipeFrame >= 0) StepSwipe();
+
+        for (var i = 0; i < _held.Length; i++) state.Keys[i] |= _held[i];
+        if (_pointerUsed)
+        {
+            state.Pointer = _pointer;
+            state.Buttons[0] |= _pointerDown;
+        }
+    }
+
+    private void Apply(ScriptAction a)
+    {
+        if (a.Verb is ScriptVerb.Press or ScriptVerb.Swipe or ScriptVerb.PointerDown or ScriptVerb.PointerMove or ScriptVerb.PointerUp)
+            _pointerUsed = true;
+        switch (a.Verb)
+        {
+            case ScriptVerb.Key:
+                _held[(int)ScriptParser.ParseKey(a.Argument)] = true;
+                _releaseNext.Add(ScriptParser.ParseKey(a.Argument));
+                break;
+            case ScriptVerb.KeyDown:
+                _held[(int)ScriptParser.ParseKey(a.Argument)] = true;
+                break;
+            case ScriptVerb.KeyUp:
+                _held[(int)ScriptParser.ParseKey(a.Argument)] = false;
+                break;
+            case ScriptVerb.PointerDown:
+                _pointer = new Vector2(a.X, a.Y);
+                _pointerDown = true;
+                break;
+            case ScriptVerb.PointerMove:
+                _pointer = new Vector2(a.X, a.Y);
+                break;
+            case ScriptVerb.PointerUp:
+                _pointer = new Vector2(a.X, a.Y);
+                _pointerDown = false;
+                break;
+            case ScriptVerb.Press:
+                var at = _findButton(a.Argument);
+                if (at == null)
+                {
+                    Log.Warning($"script line {a.Line}: no shown button named '{a.Argument}'");
+                    break;
+                }
+                _pointer = at.Value;
+                _pointerDown = true;
+                _releasePointerNext = true;
+                break;
+            case ScriptVerb.Swipe:
+                var size = _screenSize();
+                var centre = size / 2f;
+                var reach = MathF.Min(size.X, size.Y) * 0.3f;
+                var d = a.Argument switch
+                {
+                    "left" => new Vector2(-reach, 0),
+                    "right" => new Vector2(reach, 0),
+                    "up" => new Vector2(0, reach), // y grows upwards
+                    _ => new Vector2(0, -reach),
+                };
+                _swipeFrom = centre - d / 2f;
+                _swipeTo = centre + d / 2f;
+                _swipeFrame = 0;
+                break;
+            case ScriptVerb.Quit:
+                QuitRequested?.Invoke();
+                break;
+        }
+    }
+
+    private void StepSwipe()
+    {
+        // Down at the start, across in even steps, up at the end.
+        var t = Math.Min(1f, _swipeFrame / (float)SwipeFrames);
+        _pointer = Vector2.Lerp(_swipeFrom, _swipeTo, t);
+        _pointerDown = _swipeFrame <= SwipeFrames;
+        _swipeFrame++;
+        if (_swipeFrame > SwipeFrames + 1) _swipeFrame = -1;
+    }
+}

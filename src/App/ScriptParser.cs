@@ -1,0 +1,104 @@
+using System.Globalization;
+using LaneNinja.Engine;
+
+namespace LaneNinja.App;
+
+/// <summary>
+/// Reads an input script: one action a line, "TIME ACTION [ARGS]", TIME in real seconds from start,
+/// '#' starts a comment. Errors name the file and the line.
+/// </summary>
+public static class ScriptParser
+{
+    public static List<ScriptAction> Parse(string text, string fileName)
+    {
+        var actions = new List<ScriptAction>();
+        var lines = text.Split('\n');
+        for (var n = 0; n < lines.Length; n++)
+        {
+            var line = lines[n];
+            var hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 0) continue;
+            var lineNo = n + 1;
+            string Where() => $"{fileName}:{lineNo}";
+            if (!double.TryParse(parts[0], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var t) || t < 0 || t > 1e7)
+                throw new FormatException($"{Where()}: '{parts[0]}' is not a time in seconds");
+            if (parts.Length < 2) throw new FormatException($"{Where()}: an action is missing after the time");
+            var verb = parts[1].ToLowerInvariant();
+            void Need(int count)
+            {
+                if (parts.Length != count) throw new FormatException($"{Where()}: '{verb}' takes {count - 2} argument(s)");
+            }
+            switch (verb)
+            {
+                case "press":
+                    Need(3);
+                    actions.Add(new ScriptAction(t, ScriptVerb.Press, parts[2], 0, 0, lineNo));
+                    break;
+                case "swipe":
+                    Need(3);
+                    var dir = parts[2].ToLowerInvariant();
+                    if (dir is not ("left" or "right" or "up" or "down"))
+                        throw new FormatException($"{Where()}: swipe goes left, right, up or down, not '{parts[2]}'");
+                    actions.Add(new ScriptAction(t, ScriptVerb.Swipe, dir, 0, 0, lineNo));
+                    break;
+                case "key":
+                case "keydown":
+                case "keyup":
+                    Need(3);
+                    if (ParseKey(parts[2]) == Key.None) throw new FormatException($"{Where()}: unknown key '{parts[2]}'");
+                    actions.Add(new ScriptAction(t, verb switch
+                    {
+                        "key" => ScriptVerb.Key,
+                        "keydown" => ScriptVerb.KeyDown,
+                        _ => ScriptVerb.KeyUp,
+                    }, parts[2], 0, 0, lineNo));
+                    break;
+                case "pointer":
+                    Need(5);
+                    var phase = parts[2].ToLowerInvariant();
+                    if (phase is not ("down" or "move" or "up"))
+                        throw new FormatException($"{Where()}: pointer takes down, move or up, not '{parts[2]}'");
+                    if (!float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
+                        || !float.TryParse(parts[4], NumberStyles.Float, CultureInfo.InvariantCulture, out var y)
+                        || !float.IsFinite(x) || !float.IsFinite(y))
+                        throw new FormatException($"{Where()}: pointer needs X and Y in pixels");
+                    actions.Add(new ScriptAction(t, phase switch
+                    {
+                        "down" => ScriptVerb.PointerDown,
+                        "move" => ScriptVerb.PointerMove,
+                        _ => ScriptVerb.PointerUp,
+                    }, "", x, y, lineNo));
+                    break;
+                case "quit":
+                    Need(2);
+                    actions.Add(new ScriptAction(t, ScriptVerb.Quit, "", 0, 0, lineNo));
+                    break;
+                default:
+                    throw new FormatException($"{Where()}: unknown action '{parts[1]}'");
+            }
+        }
+        actions.Sort((a, b) => a.Time != b.Time ? a.Time.CompareTo(b.Time) : a.Line.CompareTo(b.Line));
+        return actions;
+    }
+
+    /// <summary>A key by its name ("A", "Space", "LeftArrow") or a short alias ("left", "esc", "enter").</summary>
+    public static Key ParseKey(string name)
+    {
+        var alias = name.ToLowerInvariant() switch
+        {
+            "left" => "LeftArrow",
+            "right" => "RightArrow",
+            "up" => "UpArrow",
+            "down" => "DownArrow",
+            "esc" => "Escape",
+            "enter" => "Return",
+            "shift" => "LeftShift",
+            "ctrl" => "LeftControl",
+            var s when s.Length == 1 && char.IsDigit(s[0]) => "Alpha" + s,
+            _ => name,
+        };
+        return Enum.TryParse<Key>(alias, ignoreCase: true, out var k) && k is not (Key.None or Key.Count) ? k : Key.None;
+    }
+}

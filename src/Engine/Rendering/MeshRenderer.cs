@@ -1,0 +1,90 @@
+namespace LaneNinja.Engine;
+
+/// <summary>
+/// Draws a mesh with a material at its object's placement. While enabled on an active object it is
+/// known to the runtime, which tells the object's behaviours when it enters or leaves the main
+/// camera's view.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    private Material? _material;
+    private bool _ownsMaterial;
+
+    internal int RenderSlot = -1;
+
+    public MeshRenderer() { }
+
+    public MeshRenderer(Mesh mesh, Material material)
+    {
+        Mesh = mesh;
+        _material = material;
+    }
+
+    public Mesh? Mesh { get; set; }
+
+    /// <summary>The material drawn with; may be shared by many renderers.</summary>
+    public Material? Material
+    {
+        get => _material;
+        set
+        {
+            _material = value;
+            _ownsMaterial = false;
+        }
+    }
+
+    /// <summary>
+    /// A material only this renderer uses: the shared one is copied on first use, so changing its colour
+    /// or texture offset touches no other object.
+    /// </summary>
+    public Material UniqueMaterial
+    {
+        get
+        {
+            if (!_ownsMaterial || _material == null)
+            {
+                _material = _material != null ? new Material(_material) : new Material();
+                _ownsMaterial = true;
+            }
+            return _material;
+        }
+    }
+
+    /// <summary>The material by index; a renderer has one, so only index 0 gives it.</summary>
+    public Material? GetMaterial(int index) => index == 0 ? _material : null;
+
+    /// <summary>Seen by the main camera at the last visibility update.</summary>
+    public bool IsVisible { get; internal set; }
+
+    /// <summary>The world axis-aligned box around the mesh as placed now.</summary>
+    public (Vector3 Min, Vector3 Max) WorldBounds
+    {
+        get
+        {
+            var m = Mesh;
+            if (m == null)
+            {
+                var p = Placement.Position;
+                return (p, p);
+            }
+            return TransformBounds(m.BoundsMin, m.BoundsMax, Placement.LocalToWorld);
+        }
+    }
+
+    /// <summary>The axis-aligned box around a local box moved by a row-vector transform.</summary>
+    public static (Vector3 Min, Vector3 Max) TransformBounds(Vector3 min, Vector3 max, in Matrix4x4 t)
+    {
+        var c = (min + max) * 0.5f;
+        var e = (max - min) * 0.5f;
+        var wc = Vector3.Transform(c, t);
+        var we = new Vector3(
+            MathF.Abs(t.M11) * e.X + MathF.Abs(t.M21) * e.Y + MathF.Abs(t.M31) * e.Z,
+            MathF.Abs(t.M12) * e.X + MathF.Abs(t.M22) * e.Y + MathF.Abs(t.M32) * e.Z,
+            MathF.Abs(t.M13) * e.X + MathF.Abs(t.M23) * e.Y + MathF.Abs(t.M33) * e.Z);
+        return (wc - we, wc + we);
+    }
+
+    protected internal override void OnEnable() => Runtime?.Render.Enable(this);
+
+    protected internal override void OnDisable() => Runtime?.Render.Disable(this);
+}

@@ -1,0 +1,98 @@
+namespace LaneNinja.Engine;
+
+/// <summary>
+/// What a runtime draws: the enabled renderers, cameras, lights and particle effects, the scene-wide
+/// settings and the global shader values. The engine keeps it up to date headless too; a renderer
+/// backend only reads it.
+/// </summary>
+public sealed class RenderWorld
+{
+    private readonly Runtime _runtime;
+    private uint _particleSeeds;
+
+    internal readonly RenderRegistry<MeshRenderer> RendererList = new(static r => r.RenderSlot, static (r, s) => r.RenderSlot = s);
+    internal readonly RenderRegistry<Camera> CameraList = new(static c => c.RenderSlot, static (c, s) => c.RenderSlot = s);
+    internal readonly RenderRegistry<Light> LightList = new(static l => l.RenderSlot, static (l, s) => l.RenderSlot = s);
+    internal readonly RenderRegistry<ParticleEffect> ParticleList = new(static p => p.RenderSlot, static (p, s) => p.RenderSlot = s);
+
+    /// <summary>Renderers switched off while seen: they still owe their objects a "became invisible".</summary>
+    internal readonly List<MeshRenderer> Leaving = new();
+
+    internal RenderWorld(Runtime runtime) => _runtime = runtime;
+
+    public RenderSettings Settings { get; } = new();
+    public ShaderGlobals Globals { get; } = new();
+
+    public IReadOnlyList<MeshRenderer> Renderers => RendererList.Items;
+    public IReadOnlyList<Camera> Cameras => CameraList.Items;
+    public IReadOnlyList<Light> Lights => LightList.Items;
+    public IReadOnlyList<ParticleEffect> ParticleEffects => ParticleList.Items;
+
+    /// <summary>Width over height of the platform's screen.</summary>
+    public float Aspect
+    {
+        get
+        {
+            var p = _runtime.Platform;
+            return p.ScreenHeight > 0 ? (float)p.ScreenWidth / p.ScreenHeight : 16f / 9f;
+        }
+    }
+
+    /// <summary>The enabled camera tagged "MainCamera" with the highest depth (the first such on a tie).</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            var items = CameraList.Items;
+            for (var i = 0; i < items.Count; i++)
+            {
+                var c = items[i];
+                if (c.Owner.Tag != Camera.MainCameraTag) continue;
+                if (best == null || c.Depth > best.Depth) best = c;
+            }
+            return best;
+        }
+    }
+
+    /// <summary>The brightest enabled light, which the renderer uses as the sun.</summary>
+    public Light? MainLight
+    {
+        get
+        {
+            Light? best = null;
+            var items = LightList.Items;
+            for (var i = 0; i < items.Count; i++)
+                if (best == null || items[i].Intensity > best.Intensity) best = items[i];
+            return best;
+        }
+    }
+
+    /// <summary>
+    /// Where the world bend draws a point given in camera space (x right, y up, z ahead). With
+    /// O = "_Offset", Cx = "_CurvatureX", Cy = "_CurvatureY", k = <see cref="RenderSettings.BendScale"/> and
+    /// d = max(0, z − O.z): x += k·(O.x + Cx)·d², y += k·(O.y + Cy)·d². Nothing behind O.z moves, so the
+    /// runner and the camera's surroundings stay put while the distance curves away. The vertex stage
+    /// of the renderer does exactly this.
+    /// </summary>
+    public Vector3 BendViewPosition(Vector3 view)
+    {
+        var o = Globals.Offset;
+        var d = MathF.Max(0f, view.Z - o.Z);
+        var k = Settings.BendScale * d * d;
+        return new Vector3(view.X + k * (o.X + Globals.CurvatureX), view.Y + k * (o.Y + Globals.CurvatureY), view.Z);
+    }
+
+    internal uint NextParticleSeed() => (uint)_runtime.Options.Seed * 2654435761u + ++_particleSeeds * 40503u + 1u;
+
+    internal void Enable(MeshRenderer r)
+    {
+        RendererList.Add(r);
+    }
+
+    internal void Disable(MeshRenderer r)
+    {
+        RendererList.Remove(r);
+        if (r.IsVisible && !Leaving.Contains(r)) Leaving.Add(r);
+    }
+}

@@ -1,0 +1,62 @@
+namespace LaneNinja.Engine;
+
+/// <summary>
+/// The top of an interface tree: its children are widgets laid out on the screen. Interface units map
+/// to pixels with one rule for every window shape:
+/// <c>pixels per unit = min(screen height / DesignHeight, screen width / MinimumWidth)</c>.
+/// A landscape window therefore is <see cref="DesignHeight"/> (720) units tall whatever its width (16:9
+/// is 1280 units wide, 21:9 about 1700), and a window narrower than <see cref="MinimumWidth"/> (960,
+/// that is 4:3 at 720) — including any portrait one — is exactly that wide and taller instead. A layout
+/// kept inside 960 × 720 units around the centre is thus always on screen; <see cref="UiAnchor"/> pins
+/// what belongs to the edges. The origin is the screen centre, y up; the root's own placement is ignored.
+/// </summary>
+public sealed class UiRoot : Behaviour
+{
+    public float DesignHeight { get; set; } = 720f;
+
+    /// <summary>The narrowest the screen may be in units; 0 or less scales by height alone.</summary>
+    public float MinimumWidth { get; set; } = 960f;
+
+    /// <summary>The atlas sprites below this root draw from when they name none; null uses the interface's default.</summary>
+    public SpriteAtlas? Atlas { get; set; }
+
+    /// <summary>Screen pixels per interface unit, as of the last layout.</summary>
+    public float PixelsPerUnit { get; internal set; } = 1f;
+
+    /// <summary>The whole screen in interface units, as of the last layout.</summary>
+    public Vector2 SizeInUnits { get; internal set; }
+
+    /// <summary>Screen size in pixels, as of the last layout.</summary>
+    public Vector2 ScreenSize { get; internal set; }
+
+    internal int LayoutStamp = -1;
+
+    /// <summary>Pixels per unit for a screen of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public static float ComputeScale(float width, float height, float designHeight = 720f, float minimumWidth = 960f)
+    {
+        if (width <= 0f || height <= 0f) return 1f;
+        var k = designHeight > 0f ? height / designHeight : 1f;
+        if (minimumWidth > 0f) k = Math.Min(k, width / minimumWidth);
+        return k;
+    }
+
+    /// <summary>A screen point (pixels, y up from the bottom-left) in this root's units (origin at the centre, y up).</summary>
+    public Vector2 ScreenToUnits(Vector2 screen) =>
+        new((screen.X - ScreenSize.X * 0.5f) / PixelsPerUnit, (screen.Y - ScreenSize.Y * 0.5f) / PixelsPerUnit);
+
+    /// <summary>A point in this root's units as a screen point (pixels, y up from the bottom-left).</summary>
+    public Vector2 UnitsToScreen(Vector2 units) =>
+        new(ScreenSize.X * 0.5f + units.X * PixelsPerUnit, ScreenSize.Y * 0.5f + units.Y * PixelsPerUnit);
+
+    internal void UpdateScale(int width, int height)
+    {
+        var k = ComputeScale(width, height, DesignHeight, MinimumWidth);
+        PixelsPerUnit = k;
+        ScreenSize = new Vector2(width, height);
+        SizeInUnits = new Vector2(width / k, height / k);
+    }
+
+    protected internal override void OnEnable() => Runtime?.Ui.AddRoot(this);
+
+    protected internal override void OnDisable() => Runtime?.Ui.RemoveRoot(this);
+}

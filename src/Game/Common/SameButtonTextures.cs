@@ -1,0 +1,15 @@
+using LaneNinja.Engine;
+
+namespace LaneNinja.Game.Common;
+
+/// <summary>One shared pair of textures for the pressed and released look of buttons.</summary>
+public class SameButtonTextures : Behaviour
+{
+    /// <summary>The last enabled instance.</summary>
+    public static SameButtonTextures? Static;
+
+    public Texture? SameButtonDown;
+    public Texture? SameButtonUp;
+
+    protected override void OnEnable() => Static = this;
+}

@@ -1,0 +1,8 @@
+using LaneNinja.Engine;
+
+namespace LaneNinja.Game.Common;
+
+/// <summary>A marker the scenes attach; it does nothing.</summary>
+public class showRectPosition : Behaviour
+{
+}

@@ -1,0 +1,22 @@
+using LaneNinja.Engine;
+using LaneNinja.Game.Content;
+using LaneNinja.Game.Content.Art;
+using LaneNinja.Game.Content.Scenes;
+
+namespace LaneNinja.Game;
+
+/// <summary>Installs the game into a runtime: its images, its scene list.</summary>
+public static class GameSetup
+{
+    public const int SplashScene = 0;
+    public const int LoadingScene = 1;
+    public const int GameScene = 2;
+
+    public static void Install(Runtime runtime, GameLaunch launch)
+    {
+        runtime.Ui.Atlas = SpriteSheet.Build();
+        runtime.Scenes.Add(new SceneDefinition("Splash", b => Content.Scenes.SplashScene.Build(b, launch)));
+        runtime.Scenes.Add(new SceneDefinition("Loading", b => Content.Scenes.LoadingScene.Build(b, launch)));
+        runtime.Scenes.Add(new SceneDefinition("Game", b => Content.Scenes.GameScene.Build(b, launch)));
+    }
+}

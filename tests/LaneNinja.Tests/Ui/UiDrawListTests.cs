@@ -1,0 +1,185 @@
+using LaneNinja.Engine;
+
+namespace LaneNinja.Tests.Ui;
+
+public class UiDrawListTests
+{
+    private static Texture Solid(int w, int h, Color c)
+    {
+        var t = new Texture("img", w, h);
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++) t.SetPixel(x, y, c);
+        return t;
+    }
+
+    private static List<string> DrawnNames(UiFixture f)
+    {
+        // Text commands carry their label's text, which the tests set to the object's name.
+        var names = new List<string>();
+        for (var i = 0; i < f.Ui.DrawList.Count; i++) names.Add(f.Ui.DrawList[i].Text ?? "?");
+        return names;
+    }
+
+    [Fact]
+    public void Commands_are_sorted_by_depth_then_hierarchy_order_and_panels_offset_their_subtree()
+    {
+        using var f = new UiFixture();
+        void Label(string name, int depth, SceneObject? parent = null)
+        {
+            var l = f.Add<UiLabel>(name, 0, 0, parent: parent);
+            l.Text = name;
+            l.Depth = depth;
+        }
+        Label("A5", 5);
+        Label("B-1", -1);
+        Label("C2", 2);
+        Label("D2", 2); // same depth as C2: later in the hierarchy draws later
+        var overlay = f.RootObject.AddChild("Overlay");
+        overlay.AddComponent(new UiPanel { DepthOffset = 10 });
+        Label("E0+10", 0, overlay);
+        Label("F-20+10", -20, overlay);
+        f.Start();
+
+        Assert.Equal(new[] { "F-20+10", "B-1", "C2", "D2", "A5", "E0+10" }, DrawnNames(f));
+        Assert.Equal(10, f.Ui.DrawList[5].Depth);
+    }
+
+    [Theory]
+    [InlineData(-0.5f, 0f)]
+    [InlineData(0.3f, 0.3f)]
+    [InlineData(1.5f, 1f)]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    public void Fill_amount_is_clamped(float set, float expected)
+    {
+        var s = new UiSprite { FillAmount = set };
+        Assert.Equal(expected, s.FillAmount);
+    }
+
+    [Fact]
+    public void Sprites_draw_their_atlas_region_with_the_fill_and_a_missing_name_draws_nothing_and_logs_once()
+    {
+        using var log = new LogCapture();
+        using var f = new UiFixture();
+        f.Ui.Atlas.Add("jinbi", Solid(16, 16, Color.Yellow));
+        f.Ui.Atlas.Add("citie", Solid(8, 24, Color.Red));
+        var bar = f.Add<UiSprite>("Bar", 0, 0, 200, 20);
+        bar.SpriteName = "citie";
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillInvert = true;
+        bar.FillAmount = 0.25f;
+        var missing = f.Add<UiSprite>("Missing", 0, 100);
+        missing.SpriteName = "no_such_sprite";
+        var plain = f.Add<UiSprite>("Plain", 0, -100);
+        plain.Color = Color.Blue;
+        f.Start();
+        f.Tick(3);
+
+        Assert.Equal(2, f.Ui.DrawList.Count);
+        var cmd = f.Ui.DrawList[0];
+        Assert.Equal(UiDrawKind.Sprite, cmd.Kind);
+        Assert.Same(f.Ui.Atlas.Texture, cmd.Texture);
+        Assert.True(f.Ui.Atlas.TryGet("citie", out var region));
+        Assert.Equal((region.X, region.Y, region.Width, region.Height), ((int)cmd.SrcX, (int)cmd.SrcY, (int)cmd.SrcWidth, (int)cmd.SrcHeight));
+        Assert.Equal(Color.Red, f.Ui.Atlas.Texture!.GetPixel(region.X, region.Y));
+        Assert.Equal(FillMethod.Horizontal, cmd.FillMethod);
+        Assert.Equal(0.25f, cmd.Fill);
+        Assert.True(cmd.FillInvert);
+
+        var rect = f.Ui.DrawList[1];
+        Assert.Equal(UiDrawKind.Rect, rect.Kind); // no sprite name: a plain rectangle
+        Assert.Equal(Color.Blue, rect.Color);
+
+        Assert.Single(log.Lines, l => l.Contains("no_such_sprite"));
+    }
+
+    [Fact]
+    public void An_empty_fill_draws_nothing()
+    {
+        using var f = new UiFixture();
+        var s = f.Add<UiSprite>("Timer", 0, 0);
+        s.FillMethod = FillMethod.Radial360;
+        s.FillAmount = 0f;
+        f.Start();
+        Assert.Equal(0, f.Ui.DrawList.Count);
+        s.FillAmount = 0.01f;
+        f.Tick();
+        Assert.Equal(1, f.Ui.DrawList.Count);
+        Assert.Equal(FillMethod.Radial360, f.Ui.DrawList[0].FillMethod);
+    }
+
+    [Theory]
+    // method, invert, fill → destination x, y, width, height and source x, y, width, height
+    [InlineData(FillMethod.Horizontal, false, 0.25f, 10, 20, 25, 50, 0, 0, 4, 16)]
+    [InlineData(FillMethod.Horizontal, true, 0.25f, 85, 20, 25, 50, 12, 0, 4, 16)]
+    [InlineData(FillMethod.Vertical, false, 0.5f, 10, 45, 100, 25, 0, 8, 16, 8)]
+    [InlineData(FillMethod.Vertical, true, 0.5f, 10, 20, 100, 25, 0, 0, 16, 8)]
+    [InlineData(FillMethod.Radial360, false, 0.5f, 10, 20, 100, 50, 0, 0, 16, 16)]
+    [InlineData(FillMethod.None, false, 0.5f, 10, 20, 100, 50, 0, 0, 16, 16)]
+    public void Linear_fills_crop_destination_and_source_together(FillMethod method, bool invert, float fill,
+        float x, float y, float w, float h, float sx, float sy, float sw, float sh)
+    {
+        var cmd = new UiDrawCommand
+        {
+            X = 10, Y = 20, Width = 100, Height = 50,
+            SrcX = 0, SrcY = 0, SrcWidth = 16, SrcHeight = 16,
+            FillMethod = method, FillInvert = invert, Fill = fill,
+        };
+        cmd.CropToFill(out var dx, out var dy, out var dw, out var dh, out var ssx, out var ssy, out var ssw, out var ssh);
+        Assert.Equal(new[] { x, y, w, h, sx, sy, sw, sh }, new[] { dx, dy, dw, dh, ssx, ssy, ssw, ssh });
+    }
+
+    [Fact]
+    public void Panel_alpha_multiplies_the_subtree_and_invisible_widgets_are_left_out()
+    {
+        using var f = new UiFixture();
+        var panel = f.RootObject.AddChild("Panel");
+        var p = panel.AddComponent(new UiPanel { Alpha = 0.5f });
+        var a = f.Add<UiRect>("A", 0, 0, parent: panel);
+        a.Alpha = 0.8f;
+        var label = f.Add<UiLabel>("L", 0, 0, parent: panel);
+        label.Text = "007";
+        label.Outline = Color.Black;
+        f.Start();
+
+        Assert.Equal(0.4f, f.Ui.DrawList[0].Color.A, 1e-5f);
+        Assert.Equal(0.5f, f.Ui.DrawList[1].Outline.A, 1e-5f);
+        Assert.Equal(0.4f, a.DrawAlpha, 1e-5f);
+
+        p.Alpha = 0f;
+        f.Tick();
+        Assert.Equal(0, f.Ui.DrawList.Count);
+        Assert.True(a.IsShown); // still laid out and hit-testable, just not drawn
+    }
+
+    [Fact]
+    public void Labels_draw_in_pixels_size_themselves_and_wrap()
+    {
+        using var f = new UiFixture(1920, 1080); // 1.5 px per unit
+        var coins = f.Add<UiLabel>("Coins", 0, 0, 10, 10);
+        coins.Text = "007";
+        coins.FontSize = 40;
+        coins.AutoSize = true;
+        coins.Align = TextAlign.Right;
+        var info = f.Add<UiLabel>("Info", 0, 200, 200, 100);
+        info.Text = "Collect 3000 coins in one run";
+        info.FontSize = 20;
+        info.Wrap = true;
+        f.Start();
+
+        var cmd = f.Ui.DrawList[0];
+        Assert.Equal(UiDrawKind.Text, cmd.Kind);
+        Assert.Equal("007", cmd.Text);
+        Assert.Equal(60f, cmd.FontSize, 1e-4f);
+        Assert.Equal(TextAlign.Right, cmd.Align);
+        var measured = new EstimatedTextMeasurer().Measure("007", 40);
+        Assert.Equal(measured.X, coins.Width, 1e-3f);
+        Assert.Equal(measured.X * 1.5f, cmd.Width, 1e-3f);
+
+        // 20 units at 0.55 per character: 18 characters fit in 200 units.
+        var lines = info.DrawnText.Split('\n');
+        Assert.True(lines.Length > 1);
+        Assert.All(lines, l => Assert.True(l.Length * 20 * 0.55f <= 200f + 1e-3f, l));
+        Assert.Equal("Collect 3000 coins in one run", string.Join(" ", lines));
+    }
+}
