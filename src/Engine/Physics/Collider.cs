@@ -17,7 +17,9 @@ public abstract class Collider : Component
     {
         get
         {
-            SyncShape();
+            // Through the world when registered, so the grid learns of the change too.
+            if (World != null) World.SyncCollider(this);
+            else ComputeWorldShape(Placement);
             return WorldBounds;
         }
     }
@@ -39,8 +41,8 @@ public abstract class Collider : Component
     internal float CapsuleRadius;
     internal Bounds WorldBounds;
 
-    private int _placementVersion = -1;
-    private bool _shapeDirty = true;
+    /// <summary>Waiting in the world's list of colliders whose world shape must be worked out again.</summary>
+    internal bool InDirtyList;
 
     internal int GridX0, GridZ0, GridX1, GridZ1;
     internal bool InGrid, Oversized;
@@ -54,20 +56,7 @@ public abstract class Collider : Component
     internal int LayerIndex => Owner.Layer & 31;
 
     /// <summary>Marks the local shape changed (size, centre, height …).</summary>
-    private protected void ShapeChanged() => _shapeDirty = true;
-
-    /// <summary>Brings the world shape up to date; true when it changed.</summary>
-    internal bool SyncShape()
-    {
-        var placement = Placement;
-        var version = placement.Version;
-        if (!_shapeDirty && version == _placementVersion) return false;
-        ComputeWorldShape(placement);
-        // Reading the matrix above may not bump the version; take it afterwards so we see later moves.
-        _placementVersion = placement.Version;
-        _shapeDirty = false;
-        return true;
-    }
+    private protected void ShapeChanged() => World?.MarkDirty(this);
 
     internal abstract void ComputeWorldShape(Placement placement);
 

@@ -148,15 +148,8 @@ internal static class Geometry
     public static bool CapsuleObbOverlap(Vector3 p, Vector3 q, float r, in Obb box)
     {
         var distSq = SegmentObbDistanceSq(p, q, box, out _, out _);
-        var reach = r - OverlapEpsilon;
-        return reach > 0f ? distSq < reach * reach : distSq <= 1e-12f && r >= 0f && IsInside(p, q, box);
-    }
-
-    private static bool IsInside(Vector3 p, Vector3 q, in Obb box)
-    {
-        var h = box.Half - new Vector3(OverlapEpsilon);
-        var a = Vector3.Abs(box.ToLocal((p + q) * 0.5f));
-        return a.X < h.X && a.Y < h.Y && a.Z < h.Z;
+        var reach = MathF.Max(r - OverlapEpsilon, 0f);
+        return distSq < reach * reach;
     }
 
     // ---- capsules ----------------------------------------------------------------------------
@@ -334,7 +327,8 @@ internal static class Geometry
         var oc = origin - c;
         var b = Vector3.Dot(oc, dir);
         var k = Vector3.Dot(oc, oc) - r * r;
-        if (k > 0f && b > 0f) return false;
+        // Outside or on the surface and not heading in: a ray leaving a shape does not hit it.
+        if (k >= 0f && b >= 0f) return false;
         var disc = b * b - k;
         if (disc < 0f) return false;
         t = -b - MathF.Sqrt(disc);

@@ -21,6 +21,7 @@ public sealed class PhysicsWorld
     private readonly Runtime _runtime;
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _moving = new();
+    private readonly List<Collider> _dirty = new();
     private readonly List<Collider?> _byId = new();
     private readonly Stack<int> _freeIds = new();
     private readonly List<Rigidbody> _bodies = new();
@@ -118,7 +119,9 @@ public sealed class PhysicsWorld
         c.ListIndex = _colliders.Count;
         _colliders.Add(c);
         c.Body = c.FindBody();
-        c.SyncShape();
+        c.Placement.ColliderCount++;
+        c.InDirtyList = false;
+        c.ComputeWorldShape(c.Placement);
         _grid.Insert(c);
         if (c.IsMoving) AddMoving(c);
     }
@@ -126,6 +129,8 @@ public sealed class PhysicsWorld
     internal void Unregister(Collider c)
     {
         if (c.World != this) return;
+        c.Placement.ColliderCount--;
+        c.InDirtyList = false; // a stale entry in the dirty list is skipped
         _grid.Remove(c);
         RemoveMoving(c);
         SwapRemove(_colliders, c.ListIndex, static (x, i) => x.ListIndex = i);
@@ -229,14 +234,37 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>World shapes follow the placements, which code may change at any time.</summary>
+    /// <summary>An object with colliders moved (itself or through a parent): their shapes are worked out when next needed.</summary>
+    internal void PlacementChanged(SceneObject obj)
+    {
+        var comps = obj.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c && c.World == this) MarkDirty(c);
+    }
+
+    internal void MarkDirty(Collider c)
+    {
+        if (c.InDirtyList) return;
+        c.InDirtyList = true;
+        _dirty.Add(c);
+    }
+
+    /// <summary>
+    /// World shapes follow the placements, which code may change at any time; only colliders whose
+    /// placement or shape changed since the last look are worked out again.
+    /// </summary>
     private void SyncShapes()
     {
-        for (var i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            if (c.SyncShape()) _grid.Update(c);
-        }
+        for (var i = 0; i < _dirty.Count; i++) SyncCollider(_dirty[i]);
+        _dirty.Clear();
+    }
+
+    internal void SyncCollider(Collider c)
+    {
+        if (!c.InDirtyList || c.World != this) return;
+        c.InDirtyList = false;
+        c.ComputeWorldShape(c.Placement);
+        _grid.Update(c);
     }
 
     private void FindContacts()

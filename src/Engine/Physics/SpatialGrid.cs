@@ -78,7 +78,7 @@ internal sealed class SpatialGrid
                 var key = Key(x, z);
                 if (!_cells.TryGetValue(key, out var list))
                 {
-                    list = _pool.Count > 0 ? _pool.Pop() : new List<Collider>(4);
+                    list = _pool.Count > 0 ? _pool.Pop() : new List<Collider>(8);
                     _cells.Add(key, list);
                 }
                 list.Add(c);

@@ -155,9 +155,10 @@ public sealed class CapsuleControllerTests
         using var w = new World();
         w.Capsule("chaser", new Vector3(0, 0, 5));
         var cc = w.Capsule("runner", Vector3.Zero);
+        var log = World.Log(cc.Owner);
         cc.Move(new Vector3(0, 0, 10));
         Assert.Equal(4f, cc.Placement.Position.Z, Tol);
-        Assert.Equal(new[] { "controller chaser" }, World.Log(cc.Owner).Events);
+        Assert.Equal(new[] { "controller chaser" }, log.Events);
     }
 
     [Fact]

@@ -11,21 +11,21 @@ public sealed class LayerTests
     {
         using var w = new World();
         LaneNinja.Engine.Physics.IgnoreLayerCollision(PlayerLayer, PickupLayer);
-        var coin = w.Box("coin", Vector3.Zero, Vector3.One, trigger: true, layer: PickupLayer);
-        var other = w.Box("other", new Vector3(0, 0.5f, 0), Vector3.One, trigger: true, layer: ObstacleLayer);
+        var coin = World.Log(w.Box("coin", Vector3.Zero, Vector3.One, trigger: true, layer: PickupLayer));
+        var other = World.Log(w.Box("other", new Vector3(0, 0.5f, 0), Vector3.One, trigger: true, layer: ObstacleLayer));
         w.Box("probe", new Vector3(0.5f, 0, 0), Vector3.One, body: true, layer: PlayerLayer);
         w.Steps(2);
-        Assert.Empty(World.Log(coin).Events);
-        Assert.Equal(new[] { "enter probe" }, World.Log(other).Events);
+        Assert.Empty(coin.Events);
+        Assert.Equal(new[] { "enter probe" }, other.Events);
 
         LaneNinja.Engine.Physics.IgnoreLayerCollision(PickupLayer, PlayerLayer, false);
         w.Steps(2);
-        Assert.Equal(new[] { "enter probe" }, World.Log(coin).Events);
+        Assert.Equal(new[] { "enter probe" }, coin.Events);
 
         // Switching off while touching ends the contact.
         LaneNinja.Engine.Physics.IgnoreLayerCollision(PlayerLayer, PickupLayer);
         w.Steps(2);
-        Assert.Equal(new[] { "enter probe", "exit probe" }, World.Log(coin).Events);
+        Assert.Equal(new[] { "enter probe", "exit probe" }, coin.Events);
     }
 
     [Fact]
@@ -64,9 +64,9 @@ public sealed class LayerTests
     {
         using var w = new World();
         w.Physics.IgnoreLayerCollision(ObstacleLayer, ObstacleLayer);
-        var zone = w.Box("zone", Vector3.Zero, Vector3.One, trigger: true, layer: ObstacleLayer);
+        var zone = World.Log(w.Box("zone", Vector3.Zero, Vector3.One, trigger: true, layer: ObstacleLayer));
         w.Box("cart", new Vector3(0.5f, 0, 0), Vector3.One, body: true, layer: ObstacleLayer);
         w.Steps(2);
-        Assert.Empty(World.Log(zone).Events);
+        Assert.Empty(zone.Events);
     }
 }

@@ -94,8 +94,10 @@ public sealed class RaycastTests
         Assert.Equal(8f, hit.Distance, Tol);
         Assert.True(Vector3.Distance(Vector3.UnitY, hit.Normal) < Tol);
 
-        // The runner's own probes start inside its capsule and do not see it.
+        // The runner's own probes start inside its capsule, or on its foot, and do not see it.
         Assert.False(w.Physics.Raycast(new Vector3(0, 0.5f, 10), -Vector3.UnitY, out _, 5f));
+        Assert.False(w.Physics.Raycast(new Vector3(0, 0, 10), -Vector3.UnitY, out _, 5f));
+        Assert.False(w.Physics.Raycast(new Vector3(0.5f, 1, 10), Vector3.UnitX, out _, 5f));
     }
 
     [Fact]

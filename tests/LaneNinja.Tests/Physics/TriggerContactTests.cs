@@ -55,7 +55,7 @@ public sealed class TriggerContactTests
     public void ControllerCountsForTriggers()
     {
         using var w = new World();
-        var coin = w.Box("coin", new Vector3(0, 1, 0), Vector3.One, trigger: true);
+        var coinLog = World.Log(w.Box("coin", new Vector3(0, 1, 0), Vector3.One, trigger: true));
         var runner = w.Capsule("runner", new Vector3(0, 0, -5));
         var runnerLog = World.Log(runner.Owner);
 
@@ -63,7 +63,7 @@ public sealed class TriggerContactTests
         runner.Move(new Vector3(0, 0, 5));
         Assert.Equal(new Vector3(0, 0, 0), runner.Placement.Position); // triggers never block
         w.Steps(1);
-        Assert.Equal(new[] { "enter runner" }, World.Log(coin).Events);
+        Assert.Equal(new[] { "enter runner" }, coinLog.Events);
         Assert.Equal(new[] { "enter coin" }, runnerLog.Events);
         Assert.Empty(runnerLog.Hits);
     }
@@ -125,7 +125,7 @@ public sealed class TriggerContactTests
     public void ContactsReachTheAncestorCarryingTheRigidbody()
     {
         using var w = new World();
-        var coin = w.Box("coin", new Vector3(0, 0, 5), Vector3.One, trigger: true);
+        var coinLog = World.Log(w.Box("coin", new Vector3(0, 0, 5), Vector3.One, trigger: true));
         var body = new SceneObject("body");
         body.AddComponent<Rigidbody>().IsKinematic = true;
         var bodyLog = body.AddComponent<ContactLog>();
@@ -142,7 +142,7 @@ public sealed class TriggerContactTests
         Assert.Equal(new[] { "enter coin" }, partLog.Events);
         Assert.Equal(new[] { "enter coin" }, bodyLog.Events);
         Assert.Empty(middleLog.Events); // between the collider and the body: not told
-        Assert.Equal(new[] { "enter part" }, World.Log(coin).Events);
+        Assert.Equal(new[] { "enter part" }, coinLog.Events);
     }
 
     [Fact]
@@ -178,13 +178,14 @@ public sealed class TriggerContactTests
     public void ReparentingUnderABodyMakesAColliderMoving()
     {
         using var w = new World();
-        var coin = w.Box("coin", Vector3.Zero, Vector3.One, trigger: true);
+        var coinLog = World.Log(w.Box("coin", Vector3.Zero, Vector3.One, trigger: true));
         var carrier = w.Box("carrier", new Vector3(0, 10, 0), Vector3.One, body: true);
         var crate = w.Box("crate", new Vector3(0.5f, 0, 0), Vector3.One);
         w.Steps(2);
+        Assert.Empty(coinLog.Events);
         crate.Placement.SetParent(carrier.Placement);
         w.Steps(2);
-        Assert.Equal(new[] { "enter crate" }, World.Log(coin).Events);
+        Assert.Equal(new[] { "enter crate" }, coinLog.Events);
     }
 
     [Fact]

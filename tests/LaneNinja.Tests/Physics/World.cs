@@ -2,7 +2,7 @@ using LaneNinja.Engine;
 
 namespace LaneNinja.Tests.PhysicsTests;
 
-/// <summary>Builds small physics scenes in a fresh runtime and steps them.</summary>
+/// <summary>Builds small physics scenes in a fresh runtime and steps them; every object it makes logs its contacts.</summary>
 internal sealed class World : IDisposable
 {
     public readonly Runtime Rt = new();
@@ -19,6 +19,7 @@ internal sealed class World : IDisposable
         c.Size = size;
         c.IsTrigger = trigger;
         if (body) o.AddComponent<Rigidbody>().IsKinematic = true;
+        o.AddComponent<ContactLog>(); // listening from the start, so "nothing heard" means something
         if (parent == null) Rt.Spawn(o);
         return o;
     }
@@ -32,11 +33,12 @@ internal sealed class World : IDisposable
         cc.Height = 2f;
         cc.Radius = 0.5f;
         cc.Center = new Vector3(0f, 1f, 0f);
+        o.AddComponent<ContactLog>();
         Rt.Spawn(o);
         return cc;
     }
 
-    public static ContactLog Log(SceneObject o) => o.GetComponent<ContactLog>() ?? o.AddComponent<ContactLog>();
+    public static ContactLog Log(SceneObject o) => o.GetComponent<ContactLog>() ?? throw new InvalidOperationException("No log on " + o.Name);
 
     /// <summary>Ticks frames until <paramref name="n"/> more physics steps have run.</summary>
     public void Steps(int n = 1)
