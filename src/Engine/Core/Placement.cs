@@ -193,11 +193,15 @@ public sealed class Placement
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;
 
+    /// <summary>Colliders registered on this object: physics hears when its world placement changes.</summary>
+    internal int ColliderCount;
+
     private void MarkDirty()
     {
         // A dirty placement has only dirty descendants: reading any of them would have cleaned it.
         if (_dirty) return;
         _dirty = true;
+        if (ColliderCount > 0) Owner.Runtime?.Physics.PlacementChanged(Owner);
         MarkChildrenDirty();
     }
 

@@ -56,6 +56,7 @@ public sealed class SceneObject
 
     internal void OnParentChanged()
     {
+        Runtime?.Physics.HierarchyChanged(this);
         var parent = Parent;
         if (parent?.Runtime != null && Runtime == null)
         {

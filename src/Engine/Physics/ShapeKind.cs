@@ -1,0 +1,7 @@
+namespace LaneNinja.Engine;
+
+internal enum ShapeKind
+{
+    Box = 0,
+    Capsule = 1,
+}
