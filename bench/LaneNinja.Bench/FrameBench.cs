@@ -85,9 +85,9 @@ internal static class FrameBench
     {
         private CapsuleController? _controller;
 
-        protected override void OnStart() => _controller = Owner.GetComponent<CapsuleController>();
+        protected internal override void OnStart() => _controller = Owner.GetComponent<CapsuleController>();
 
-        protected override void OnPhysicsStep()
+        protected internal override void OnPhysicsStep()
         {
             _controller!.Move(new Vector3(0, -1f, 20f) * Time.DeltaTime);
             if (Placement.Position.Z > 1000) Placement.Position = new Vector3(4.5f, 1.2f, 0);
