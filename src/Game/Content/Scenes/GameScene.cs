@@ -15,7 +15,7 @@ public static class GameScene
         render.Settings.FogColor = Color.FromHex("#DCEFF8");
         render.Settings.FogStart = 70f;
         render.Settings.FogEnd = 230f;
-        render.Settings.AmbientColor = new Color(0.55f, 0.58f, 0.62f);
+        render.Settings.AmbientColor = new Color(0.42f, 0.45f, 0.5f);
         // A bend to the right and down, as the run's world bender swings it.
         Shader.SetGlobalVector(ShaderGlobals.OffsetName, new Vector4(18f, -12f, 0f, 0f));
         Shader.SetGlobalFloat(ShaderGlobals.CurvatureXName, 0f);
@@ -32,7 +32,7 @@ public static class GameScene
         sun.Placement.EulerAngles = new Vector3(50f, -35f, 0f);
         var light = sun.AddComponent<Light>();
         light.Color = Color.FromHex("#FFF4E0");
-        light.Intensity = 1.05f;
+        light.Intensity = 0.8f;
 
         scene.Add(PreviewTrack.Build(300f, 7));
         DevTools.AddTo(scene, launch);
