@@ -108,14 +108,18 @@ public static class GameApp
         return input;
     }
 
-    /// <summary>Runs frames until the limit, a quit request, or <paramref name="keepGoing"/> says stop.</summary>
-    internal static void Loop(Runtime rt, int? frameLimit, TraceWriter? trace, Func<bool>? keepGoing)
+    /// <summary>
+    /// Runs frames until the limit, a quit request, or <paramref name="keepGoing"/> says stop;
+    /// <paramref name="draw"/> shows each frame once it has run.
+    /// </summary>
+    internal static void Loop(Runtime rt, int? frameLimit, TraceWriter? trace, Func<bool>? keepGoing, Action? draw = null)
     {
         while (!rt.QuitRequested && (frameLimit == null || rt.Clock.FrameCount < frameLimit))
         {
             if (keepGoing != null && !keepGoing()) break;
             rt.Tick();
             trace?.Frame(rt);
+            draw?.Invoke();
         }
     }
 }

@@ -6,27 +6,47 @@ namespace LaneNinja.Engine;
 /// </summary>
 public static class MeshBuilder
 {
-    /// <summary>A box of <paramref name="size"/> with flat faces; each face maps the whole texture.</summary>
-    public static Mesh Box(Vector3 size, Color? color = null)
+    /// <summary>
+    /// A box of <paramref name="size"/> with flat faces; each face maps the whole texture. The four long
+    /// sides are cut into <paramref name="segmentsZ"/> pieces along z so that long bars (rails, lane
+    /// lines, walls) follow the world bend instead of cutting straight through it.
+    /// </summary>
+    public static Mesh Box(Vector3 size, Color? color = null, int segmentsZ = 1)
     {
-        var b = new Builder(24, 36);
+        segmentsZ = Math.Max(1, segmentsZ);
+        var b = new Builder(8 + 16 * (segmentsZ + 1), 12 + 24 * segmentsZ);
         var h = size * 0.5f;
-        Face(b, Vector3.UnitX, Vector3.UnitY, h);
-        Face(b, -Vector3.UnitX, Vector3.UnitY, h);
-        Face(b, Vector3.UnitZ, Vector3.UnitY, h);
-        Face(b, -Vector3.UnitZ, Vector3.UnitY, h);
-        Face(b, Vector3.UnitY, Vector3.UnitZ, h);
-        Face(b, -Vector3.UnitY, -Vector3.UnitZ, h);
+        Face(b, Vector3.UnitX, Vector3.UnitY, h, segmentsZ, 1);
+        Face(b, -Vector3.UnitX, Vector3.UnitY, h, segmentsZ, 1);
+        Face(b, Vector3.UnitZ, Vector3.UnitY, h, 1, 1);
+        Face(b, -Vector3.UnitZ, Vector3.UnitY, h, 1, 1);
+        Face(b, Vector3.UnitY, Vector3.UnitZ, h, 1, segmentsZ);
+        Face(b, -Vector3.UnitY, -Vector3.UnitZ, h, 1, segmentsZ);
         return b.Build("Box", color);
     }
 
-    private static void Face(Builder b, Vector3 n, Vector3 up, Vector3 half)
+    /// <summary>One face of a box as a grid of quads across (<paramref name="segU"/>) and up (<paramref name="segV"/>).</summary>
+    private static void Face(Builder b, Vector3 n, Vector3 up, Vector3 half, int segU, int segV)
     {
         var right = Vector3.Cross(n, up);
         var c = n * half;
         var u = right * half;
         var v = up * half;
-        b.Quad(c - u - v, c - u + v, c + u + v, c + u - v, n);
+        var first = -1;
+        for (var j = 0; j <= segV; j++)
+        for (var i = 0; i <= segU; i++)
+        {
+            float fu = (float)i / segU, fv = (float)j / segV;
+            var k = b.Vertex(c + u * (fu * 2 - 1) + v * (fv * 2 - 1), n, new Vector2(fu, fv));
+            if (first < 0) first = k;
+        }
+        var row = segU + 1;
+        for (var j = 0; j < segV; j++)
+        for (var i = 0; i < segU; i++)
+        {
+            var bl = first + j * row + i;
+            b.QuadIndices(bl, bl + row, bl + row + 1, bl + 1);
+        }
     }
 
     /// <summary>A flat rectangle of <paramref name="width"/> × <paramref name="height"/> in the x-y plane facing −z (towards a camera looking forward).</summary>

@@ -15,10 +15,6 @@ public sealed class TovActionTests : IDisposable
         TovEvents.ClearAll();
     }
 
-    private sealed class Probe : Collider
-    {
-    }
-
     private sealed class Receiver : Behaviour
     {
         public int Count;
@@ -38,11 +34,11 @@ public sealed class TovActionTests : IDisposable
     private SceneObject Other(string name, string tag = "Untagged")
     {
         var o = _rt.Spawn(new SceneObject(name) { Tag = tag });
-        o.AddComponent<Probe>();
+        o.AddComponent<BoxCollider>();
         return o;
     }
 
-    private static void Enter(Behaviour b, SceneObject other) => b.OnTriggerEnter(other.GetComponent<Probe>()!);
+    private static void Enter(Behaviour b, SceneObject other) => b.OnTriggerEnter(other.GetComponent<BoxCollider>()!);
 
     private void Frames(int n)
     {
@@ -91,11 +87,11 @@ public sealed class TovActionTests : IDisposable
 
         Enter(action, first);
         Assert.Same(first, action.Target);
-        ((Behaviour)action).OnCollisionExit(new Collision(second.GetComponent<Probe>()!));
+        ((Behaviour)action).OnCollisionExit(new Collision(second.GetComponent<BoxCollider>()!));
         Assert.Same(second, action.Target);
         Assert.True(first.ActiveSelf && second.ActiveSelf);
 
-        ((Behaviour)action).OnCollisionEnter(new Collision(third.GetComponent<Probe>()!));
+        ((Behaviour)action).OnCollisionEnter(new Collision(third.GetComponent<BoxCollider>()!));
         Assert.False(third.ActiveSelf);
     }
 
@@ -109,7 +105,7 @@ public sealed class TovActionTests : IDisposable
             a.findMethod = TargetFindMedhtod.thisObject;
         });
         var other = Other("other");
-        ((Behaviour)action).OnTriggerExit(other.GetComponent<Probe>()!);
+        ((Behaviour)action).OnTriggerExit(other.GetComponent<BoxCollider>()!);
         Assert.Same(action.Owner, action.Target);
         Assert.False(action.Owner.ActiveSelf);
         Assert.True(other.ActiveSelf);

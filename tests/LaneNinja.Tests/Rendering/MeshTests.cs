@@ -4,11 +4,12 @@ namespace LaneNinja.Tests.Rendering;
 
 public class MeshTests
 {
-    public static TheoryData<string> Primitives => new() { "box", "quad", "plane", "cylinder", "cone", "sphere", "capsule" };
+    public static TheoryData<string> Primitives => new() { "box", "long box", "quad", "plane", "cylinder", "cone", "sphere", "capsule" };
 
     private static Mesh Make(string kind, Color? color = null) => kind switch
     {
         "box" => MeshBuilder.Box(new Vector3(1, 2, 3), color),
+        "long box" => MeshBuilder.Box(new Vector3(0.2f, 0.1f, 40), color, segmentsZ: 10),
         "quad" => MeshBuilder.Quad(2, 1, color),
         "plane" => MeshBuilder.Plane(4, 40, 2, 10, color),
         "cylinder" => MeshBuilder.Cylinder(0.5f, 2, 12, color),
@@ -63,12 +64,17 @@ public class MeshTests
     }
 
     [Fact]
-    public void Plane_is_subdivided_along_its_length()
+    public void Plane_and_long_box_are_subdivided_along_their_length()
     {
         var m = MeshBuilder.Plane(4, 60, 2, 12);
         Assert.Equal(3 * 13, m.VertexCount);
         Assert.Equal(2 * 12 * 2, m.TriangleCount);
         Assert.Equal(13, m.Vertices.Select(v => v.Z).Distinct().Count());
+
+        var bar = MeshBuilder.Box(new Vector3(0.2f, 0.1f, 40), segmentsZ: 8);
+        Assert.Equal(9, bar.Vertices.Select(v => v.Z).Distinct().Count());
+        Assert.Equal(2 * 2 + 4 * 8 * 2, bar.TriangleCount);
+        Assert.Equal(24, MeshBuilder.Box(Vector3.One).VertexCount);
     }
 
     [Fact]

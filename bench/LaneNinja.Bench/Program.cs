@@ -1,0 +1,38 @@
+namespace LaneNinja.Bench;
+
+/// <summary>
+/// Benchmarks and crash checks, one subcommand each: `LaneNinja.Bench &lt;command&gt; [options]`. Each
+/// command is a static class with a Run(string[] args) returning the exit code; add new ones to the table.
+/// Results are plain text lines.
+/// </summary>
+internal static class Program
+{
+    private static readonly (string Name, string Help, Func<string[], int> Run)[] Commands =
+    [
+        ("frame", "time and allocations per headless frame: empty scene, 1000 colliders and renderers, the game scene [--frames N] [--warmup N]", FrameBench.Run),
+        ("prefs", "latency of prefs writes on a SQLite store in a temp folder [--count N] [--dir PARENT]", PrefsBench.Run),
+        ("prefs-kill", "kills a writing child process again and again and checks the store after each kill [--rounds N] [--dir PARENT]", PrefsKillCheck.Run),
+        ("prefs-write-then-hang", "DIR KEY VALUE: writes one int, prints \"written\", then waits to be killed", PrefsChild.WriteThenHang),
+        ("prefs-write-loop", "DIR KEY: writes 1, 2, 3, ... printing each value after its write returns", PrefsChild.WriteLoop),
+    ];
+
+    private static int Main(string[] args)
+    {
+        if (args.Length == 0 || args[0] is "-h" or "--help" or "help")
+        {
+            Usage(Console.Out);
+            return args.Length == 0 ? 2 : 0;
+        }
+        foreach (var c in Commands)
+            if (c.Name == args[0]) return c.Run(args[1..]);
+        Console.Error.WriteLine($"unknown command: {args[0]}");
+        Usage(Console.Error);
+        return 2;
+    }
+
+    private static void Usage(TextWriter w)
+    {
+        w.WriteLine("usage: LaneNinja.Bench <command> [options]");
+        foreach (var c in Commands) w.WriteLine($"  {c.Name,-24} {c.Help}");
+    }
+}

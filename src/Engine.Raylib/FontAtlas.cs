@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace LaneNinja.Engine.Raylib;
+
+/// <summary>
+/// The interface font: a system TrueType font when one is installed (DejaVu Sans), rasterised once at
+/// a large size with Latin glyphs and scaled down with mipmaps, else raylib's built-in font. Glyph
+/// metrics are kept on our side so measuring and drawing never search or allocate.
+/// </summary>
+internal sealed unsafe class FontAtlas : IDisposable
+{
+    public const int BaseSize = 64;
+    /// <summary>Line advance as a fraction of the font size.</summary>
+    public const float LineHeight = 1.15f;
+
+    private static readonly string[] CommonPaths =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/truetype/freefont/FreeSans.ttf",
+    };
+
+    private readonly Dictionary<int, int> _index = new();
+    private readonly bool _owned;
+    private readonly int _fallback;
+
+    public FontAtlas()
+    {
+        var path = FindSystemFont();
+        if (path != null)
+        {
+            var codepoints = Codepoints();
+            Font = RL.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+            _owned = RL.IsFontValid(Font) && Font.GlyphCount > 1;
+            if (_owned)
+            {
+                RL.GenTextureMipmaps(ref Font.Texture);
+                RL.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
+                Path = path;
+            }
+        }
+        if (!_owned)
+        {
+            Font = RL.GetFontDefault();
+            RL.SetTextureFilter(Font.Texture, TextureFilter.Point);
+        }
+        for (var i = 0; i < Font.GlyphCount; i++) _index.TryAdd(Font.Glyphs[i].Value, i);
+        _fallback = _index.TryGetValue('?', out var q) ? q : 0;
+    }
+
+    public Font Font;
+
+    /// <summary>The font file in use, or null for the built-in font.</summary>
+    public string? Path { get; }
+
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 160; c < 384; c++) list.Add(c); // Latin-1 and Latin Extended-A
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2715 });
+        return list.ToArray();
+    }
+
+    private static string? FindSystemFont()
+    {
+        foreach (var p in CommonPaths)
+            if (File.Exists(p)) return p;
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            psi.ArgumentList.Add("--format=%{file}");
+            psi.ArgumentList.Add("DejaVu Sans");
+            using var proc = Process.Start(psi);
+            if (proc == null) return null;
+            var output = proc.StandardOutput.ReadToEnd().Trim();
+            proc.WaitForExit(2000);
+            return output.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && File.Exists(output) ? output : null;
+        }
+        catch (Exception)
+        {
+            return null; // no fontconfig: the built-in font it is
+        }
+    }
+
+    public int GlyphIndex(int codepoint) => _index.TryGetValue(codepoint, out var i) ? i : _fallback;
+
+    /// <summary>How far the pen moves after a glyph at <paramref name="size"/> pixels.</summary>
+    public float Advance(int glyph, float size)
+    {
+        var scale = size / Font.BaseSize;
+        var adv = Font.Glyphs[glyph].AdvanceX;
+        return (adv != 0 ? adv : Font.Recs[glyph].Width) * scale + Spacing(size);
+    }
+
+    /// <summary>Extra space between glyphs: none for a real font, a little for the pixel font.</summary>
+    public float Spacing(float size) => _owned ? 0f : size / 10f;
+
+    /// <summary>Width of one line of text (up to a line break or the end).</summary>
+    public float LineWidth(string text, int start, out int end)
+    {
+        var w = 0f;
+        var i = start;
+        for (; i < text.Length && text[i] != '\n'; i++)
+        {
+            if (char.IsSurrogate(text[i])) continue;
+            w += Advance(GlyphIndex(text[i]), 1f);
+        }
+        end = i;
+        return w;
+    }
+
+    public Vector2 Measure(string text, float size)
+    {
+        var lines = 0;
+        var widest = 0f;
+        var i = 0;
+        do
+        {
+            var w = LineWidth(text, i, out var end) * size;
+            if (!_owned) w = MathF.Max(0f, w - Spacing(size)); // trailing spacing of the pixel font
+            widest = MathF.Max(widest, w);
+            lines++;
+            i = end + 1;
+        } while (i <= text.Length);
+        return new Vector2(widest, lines * size * LineHeight);
+    }
+
+    public void Dispose()
+    {
+        if (_owned) RL.UnloadFont(Font);
+    }
+}

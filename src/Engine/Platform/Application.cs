@@ -1,0 +1,52 @@
+namespace LaneNinja.Engine;
+
+/// <summary>The application as the game sees it: quitting, links, names, the platform and the data folder.</summary>
+public static class Application
+{
+    public const string Identifier = "com.laneninja.game";
+    public const string ProductName = "Lane Ninja";
+
+    private static string? _dataPath;
+
+    public static RuntimePlatform Platform { get; } = Detect();
+
+    /// <summary>The resolved data folder; the host sets it at start-up (else the current runtime's, else null).</summary>
+    public static string? DataPath
+    {
+        get => _dataPath ?? Runtime.TryCurrent?.Options.DataFolder;
+        set => _dataPath = value;
+    }
+
+    /// <summary>What <see cref="OpenUri"/> goes through; tests swap in one with a recording launcher.</summary>
+    public static UriOpener Opener { get; set; } = new(new SystemProcessLauncher(), Platform);
+
+    /// <summary>Asks the host to end its loop after this frame.</summary>
+    public static void Quit()
+    {
+        var rt = Runtime.TryCurrent;
+        if (rt != null) rt.QuitRequested = true;
+    }
+
+    /// <summary>Opens a web, mail or store link; false (logged) when it is refused or cannot be opened.</summary>
+    public static bool OpenUri(string uri) => Opener.Open(uri);
+
+    /// <summary>Saves the next drawn frame as <paramref name="fileName"/> in the data folder; false (logged) for a name that is not plain.</summary>
+    public static bool CaptureScreenshot(string fileName, int superSize = 1)
+    {
+        var path = DataFolder.PathFor(fileName);
+        if (path == null)
+        {
+            Log.Warning("CaptureScreenshot: no data folder or not a plain file name.");
+            return false;
+        }
+        Runtime.Current.Platform.CaptureScreenshot(path, Math.Max(1, superSize));
+        return true;
+    }
+
+    private static RuntimePlatform Detect()
+    {
+        if (OperatingSystem.IsWindows()) return RuntimePlatform.WindowsPlayer;
+        if (OperatingSystem.IsMacOS()) return RuntimePlatform.OSXPlayer;
+        return RuntimePlatform.LinuxPlayer;
+    }
+}

@@ -1,0 +1,88 @@
+using LaneNinja.Engine;
+using LaneNinja.Tests.Storage;
+
+namespace LaneNinja.Tests.Platform;
+
+public sealed class DataFolderTests : IDisposable
+{
+    private readonly TestFolder _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    [Theory]
+    [InlineData("../x")]
+    [InlineData("..")]
+    [InlineData(".")]
+    [InlineData("/etc/passwd")]
+    [InlineData("a/b")]
+    [InlineData("a\\b")]
+    [InlineData("")]
+    [InlineData("C:x")]
+    [InlineData("x\0y")]
+    [InlineData("line\nbreak")]
+    [InlineData(" lead")]
+    [InlineData("trail.")]
+    [InlineData("con")]
+    [InlineData("NUL.txt")]
+    [InlineData("what?.png")]
+    [InlineData(null)]
+    public void NamesThatCouldPointElsewhereAreRefused(string? name)
+    {
+        Assert.False(DataFolder.IsPlainFileName(name));
+        Assert.Null(DataFolder.PathFor(_dir.Path, name));
+    }
+
+    [Theory]
+    [InlineData("prefs.db")]
+    [InlineData("adsMore.json")]
+    [InlineData("Screenshot 12.png")]
+    [InlineData("..hidden")]
+    [InlineData("com.laneninja.game_icon-3.jpg")]
+    public void PlainNamesResolveDirectlyInsideTheFolder(string name)
+    {
+        var path = DataFolder.PathFor(_dir.Path, name);
+        Assert.Equal(Path.Combine(Path.GetFullPath(_dir.Path), name), path);
+    }
+
+    [Fact]
+    public void PathForUsesTheApplicationDataPathAndGivesNullWithoutOne()
+    {
+        try
+        {
+            Application.DataPath = null;
+            Assert.Null(DataFolder.PathFor("prefs.db"));
+            Application.DataPath = _dir.Path;
+            Assert.Equal(_dir.File("prefs.db"), DataFolder.PathFor("prefs.db"));
+        }
+        finally
+        {
+            Application.DataPath = null;
+        }
+    }
+
+    [Theory]
+    [InlineData("over", "xdg", "home", "over")]
+    [InlineData(null, "xdg", "home", "xdg/lane-ninja")]
+    [InlineData("", "xdg", "home", "xdg/lane-ninja")]
+    [InlineData(null, null, "home", "home/.local/share/lane-ninja")]
+    [InlineData(null, "", "home", "home/.local/share/lane-ninja")]
+    [InlineData(null, "relative/xdg", "home", "home/.local/share/lane-ninja")]
+    public void ResolveTakesTheOverrideThenXdgDataHomeThenTheHomeFolder(string? over, string? xdg, string home, string expected)
+    {
+        string? Under(string? s) => string.IsNullOrEmpty(s) || s.StartsWith("relative") ? s : Path.Combine(_dir.Path, s);
+        var dir = DataFolder.Resolve(Under(over), Under(xdg), Under(home));
+        Assert.Equal(Path.Combine(_dir.Path, expected), dir);
+        Assert.True(Directory.Exists(dir));
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeCreatedIsLoggedNotThrown()
+    {
+        var file = _dir.File("blocker");
+        File.WriteAllText(file, "");
+        using var log = new LogCapture();
+        var dir = DataFolder.Resolve(Path.Combine(file, "sub"), null, null);
+        Assert.Equal(Path.Combine(file, "sub"), dir);
+        Assert.True(log.Has(LogLevel.Warning, "cannot be created"));
+    }
+}

@@ -1,0 +1,74 @@
+using LaneNinja.Engine;
+using LaneNinja.Tests.Storage;
+
+namespace LaneNinja.Tests.Platform;
+
+public sealed class LogSinkTests : IDisposable
+{
+    private readonly TestFolder _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    [Fact]
+    public void StderrLinesCarryTheirLevelAndTheTextUnchanged()
+    {
+        var w = new StringWriter { NewLine = "\n" };
+        var sink = new StderrLogSink(w);
+        sink.Write(LogLevel.Warning, "MoreAppsPage: no descriptor");
+        sink.Write(LogLevel.Error, "Error showing Ad Unit x");
+        sink.Write(LogLevel.Info, "hi");
+        Assert.Equal("[warning] MoreAppsPage: no descriptor\n[error] Error showing Ad Unit x\n[info] hi\n", w.ToString());
+    }
+
+    [Fact]
+    public void TheFileIsAppendedAcrossRunsAndEachLineIsOnDiskAtOnce()
+    {
+        using (var sink = new FileLogSink(_dir.Path)) sink.Write(LogLevel.Info, "first run");
+        using (var sink = new FileLogSink(_dir.Path))
+        {
+            sink.Write(LogLevel.Warning, "second run");
+            // Readable while still open: nothing waits in a buffer.
+            var lines = File.ReadAllLines(_dir.File(FileLogSink.FileName));
+            Assert.Equal(2, lines.Length);
+            Assert.EndsWith(" [info] first run", lines[0]);
+            Assert.EndsWith(" [warning] second run", lines[1]);
+        }
+    }
+
+    [Fact]
+    public void PastTheLimitTheFileRotatesKeepingOneOldFile()
+    {
+        using (var sink = new FileLogSink(_dir.Path, maxBytes: 2048))
+            for (var i = 0; i < 200; i++) sink.Write(LogLevel.Info, "line " + i.ToString("000"));
+
+        var current = _dir.File(FileLogSink.FileName);
+        var old = current + ".1";
+        Assert.True(new FileInfo(current).Length <= 2048);
+        Assert.True(new FileInfo(old).Length <= 2048);
+        Assert.Equal(new[] { "lane-ninja.log", "lane-ninja.log.1" }, Directory.GetFiles(_dir.Path).Select(p => Path.GetFileName(p)!).Order().ToArray());
+        var all = File.ReadAllLines(old).Concat(File.ReadAllLines(current)).ToArray();
+        Assert.EndsWith("line 199", all[^1]);
+        // The two files hold an unbroken run of the latest lines.
+        var numbers = all.Select(l => int.Parse(l[^3..])).ToArray();
+        Assert.Equal(Enumerable.Range(numbers[0], numbers.Length), numbers);
+    }
+
+    [Fact]
+    public void AnOversizedLogFromAnEarlierRunIsRotatedAtOpen()
+    {
+        File.WriteAllText(_dir.File(FileLogSink.FileName), new string('x', 5000));
+        using (var sink = new FileLogSink(_dir.Path, maxBytes: 2048)) sink.Write(LogLevel.Info, "fresh");
+        Assert.Single(File.ReadAllLines(_dir.File(FileLogSink.FileName)));
+        Assert.Equal(5000, new FileInfo(_dir.File(FileLogSink.FileName + ".1")).Length);
+    }
+
+    [Fact]
+    public void AFolderThatCannotHoldTheLogGivesNoSinkAndAWarningElsewhere()
+    {
+        var file = _dir.File("not-a-folder");
+        File.WriteAllText(file, "");
+        using var log = new LogCapture();
+        Assert.Null(FileLogSink.TryCreate(file));
+        Assert.True(log.Has(LogLevel.Warning, "cannot be opened"));
+    }
+}

@@ -1,0 +1,26 @@
+using LaneNinja.Engine;
+
+namespace LaneNinja.Tests.Storage;
+
+/// <summary>Records every log line while it lives.</summary>
+public sealed class LogCapture : ILogSink, IDisposable
+{
+    private readonly List<(LogLevel Level, string Text)> _lines = new();
+
+    public LogCapture() => Log.AddSink(this);
+
+    public IReadOnlyList<(LogLevel Level, string Text)> Lines
+    {
+        get { lock (_lines) return _lines.ToArray(); }
+    }
+
+    public bool Has(LogLevel level, string fragment) =>
+        Lines.Any(l => l.Level == level && l.Text.Contains(fragment, StringComparison.Ordinal));
+
+    public void Write(LogLevel level, string text)
+    {
+        lock (_lines) _lines.Add((level, text));
+    }
+
+    public void Dispose() => Log.RemoveSink(this);
+}
