@@ -4,7 +4,9 @@ namespace LaneNinja.Engine;
 /// An upright capsule that moves only when told to, stopping at and sliding along solid colliders.
 /// Every solid collider it touches during a move is reported to the behaviours of its object through
 /// <see cref="Behaviour.OnControllerHit"/>. It also counts as a collider for trigger volumes and
-/// raycasts. Its axis stays vertical whatever the object's rotation.
+/// raycasts (never as a trigger volume: <see cref="Collider.IsTrigger"/> has no effect on it). Its
+/// axis stays vertical whatever the object's rotation; colliders on its own object and below it are
+/// carried along and never block it.
 /// </summary>
 public sealed class CapsuleController : Collider
 {

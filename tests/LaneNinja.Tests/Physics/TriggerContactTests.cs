@@ -157,6 +157,25 @@ public sealed class TriggerContactTests
     }
 
     [Fact]
+    public void TwoMovingCollidersMeet()
+    {
+        using var w = new World();
+        var marker = w.Box("ShowAnimals", new Vector3(0, 1, 10), new Vector3(6, 2, 1), trigger: true, body: true);
+        var runner = w.Capsule("runner", Vector3.Zero);
+        var cart = w.Box("cart", new Vector3(20, 0, 0), Vector3.One, body: true);
+        var van = w.Box("van", new Vector3(30, 0, 0), Vector3.One, body: true);
+        w.Steps(2);
+
+        marker.Placement.Position = new Vector3(0, 1, 0.5f);
+        cart.Placement.Position = new Vector3(29.5f, 0, 0);
+        w.Steps(2);
+        Assert.Equal(new[] { "enter runner" }, World.Log(marker).Events);
+        Assert.Equal(new[] { "enter ShowAnimals" }, World.Log(runner.Owner).Events);
+        Assert.Equal(new[] { "hit van" }, World.Log(cart).Events);
+        Assert.Equal(new[] { "hit cart" }, World.Log(van).Events);
+    }
+
+    [Fact]
     public void AddingARigidbodyLaterMakesAColliderMoving()
     {
         using var w = new World();
