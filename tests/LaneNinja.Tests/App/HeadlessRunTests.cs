@@ -5,7 +5,7 @@ namespace LaneNinja.Tests.App;
 
 public sealed class HeadlessRunTests
 {
-    private static int Run(TempDir dir, string data, params string[] extra)
+    private static int Run(TestFolder dir, string data, params string[] extra)
     {
         var args = new List<string> { "--headless", "--data-dir", dir.File(data) };
         args.AddRange(extra);
@@ -16,7 +16,7 @@ public sealed class HeadlessRunTests
     [Fact]
     public void Ten_seconds_write_600_trace_lines_and_the_same_seed_writes_the_same_trace()
     {
-        using var dir = new TempDir();
+        using var dir = new TestFolder();
         Assert.Equal(0, Run(dir, "a", "--seconds", "10", "--seed", "42", "--trace", dir.File("a.jsonl")));
         Assert.Equal(0, Run(dir, "b", "--seconds", "10", "--seed", "42", "--trace", dir.File("b.jsonl")));
         var a = File.ReadAllLines(dir.File("a.jsonl"));
@@ -42,7 +42,7 @@ public sealed class HeadlessRunTests
     [Fact]
     public void Trace_every_thins_the_lines_and_a_quit_line_ends_the_run()
     {
-        using var dir = new TempDir();
+        using var dir = new TestFolder();
         File.WriteAllText(dir.File("s.txt"), "# stop early\n1.0 quit\n");
         Assert.Equal(0, Run(dir, "d", "--seconds", "5", "--script", dir.File("s.txt"), "--trace", dir.File("t.jsonl"), "--trace-every", "10"));
         var lines = File.ReadAllLines(dir.File("t.jsonl"));
@@ -53,7 +53,7 @@ public sealed class HeadlessRunTests
     [Fact]
     public void An_unreadable_script_names_the_file_and_line_and_exits_with_2()
     {
-        using var dir = new TempDir();
+        using var dir = new TestFolder();
         File.WriteAllText(dir.File("bad.txt"), "0.5 press A\nsoon key A\n");
         var errors = new StringWriter();
         var options = CommandLine.Parse(new[] { "--headless", "--data-dir", dir.File("d"), "--script", dir.File("bad.txt") }, out _)!;

@@ -14,7 +14,7 @@ public sealed class WindowScreenshotTests
     [SkippableFact]
     public void The_window_shows_the_bent_track_under_a_sky()
     {
-        using var dir = new TempDir();
+        using var dir = new TestFolder();
         using var display = XDisplay.Acquire(out var why);
         if (display == null)
         {

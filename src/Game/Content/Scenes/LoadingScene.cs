@@ -14,11 +14,7 @@ public static class LoadingScene
         spinner.Owner.AddComponent<Spin>().DegreesPerSecond = -360f;
         UiKit.Label(ui, "LoadingText", "Loading...", 34, new Vector2(0, -70), Palette.Paper);
 
-        var flow = scene.Add(new SceneObject("SceneFlow"));
-        var next = flow.AddComponent<AdvanceScene>();
-        next.NextScene = 2;
-        next.Delay = 1f;
-        next.InBackground = true;
+        AdvanceScene.AddTo(scene, GameSetup.GameScene, 1f, inBackground: true);
         DevTools.AddTo(scene, launch);
     }
 }

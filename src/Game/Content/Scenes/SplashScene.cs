@@ -15,10 +15,7 @@ public static class SplashScene
         UiKit.Label(ui, "Title", "LANE NINJA", 72, new Vector2(0, -110), Palette.Paper);
         UiKit.Label(ui, "Tagline", "run  \u00b7  jump  \u00b7  roll  \u00b7  throw", 26, new Vector2(0, -170), Palette.Steel);
 
-        var flow = scene.Add(new SceneObject("SceneFlow"));
-        var next = flow.AddComponent<AdvanceScene>();
-        next.NextScene = 1;
-        next.Delay = 1f;
+        AdvanceScene.AddTo(scene, GameSetup.LoadingScene, 1f);
         DevTools.AddTo(scene, launch);
     }
 }

@@ -1,9 +1,9 @@
-namespace LaneNinja.Tests.App;
+namespace LaneNinja.Tests;
 
-/// <summary>A folder of its own for one test, removed afterwards.</summary>
-public sealed class TempDir : IDisposable
+/// <summary>An empty folder under the temp folder, removed afterwards.</summary>
+public sealed class TestFolder : IDisposable
 {
-    public TempDir()
+    public TestFolder()
     {
         Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "lane-ninja-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
@@ -17,5 +17,6 @@ public sealed class TempDir : IDisposable
     {
         try { Directory.Delete(Path, recursive: true); }
         catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 }
