@@ -14,6 +14,7 @@ public sealed class AppOptions
     public string? Trace { get; set; }
     public int TraceEvery { get; set; } = 1;
     public bool Help { get; set; }
+    public int? PlayWorld { get; set; }
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
 

@@ -7,7 +7,8 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: LaneNinja [--headless] [--frames N | --seconds S] [--seed N] [--data-dir DIR] [--dev]\n" +
-        "                 [--screenshot FILE] [--script FILE] [--trace FILE [--trace-every N]] [--size WxH]";
+        "                 [--screenshot FILE] [--script FILE] [--trace FILE [--trace-every N]] [--size WxH]\n" +
+        "                 [--play WORLD]";
 
     /// <summary>Returns the options, or null with <paramref name="error"/> set.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -39,6 +40,7 @@ public static class CommandLine
                     case "--script": o.Script = NonEmpty(a, Next()); break;
                     case "--trace": o.Trace = NonEmpty(a, Next()); break;
                     case "--size": (o.Width, o.Height) = Size(a, Next()); break;
+                    case "--play": o.PlayWorld = World(a, Next()); break;
                     default: throw new ArgumentException($"unknown argument '{a}'");
                 }
             }
@@ -64,6 +66,9 @@ public static class CommandLine
     private static double PositiveDouble(string flag, string v) =>
         double.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var d) && d > 0 && d < 1e7
             ? d : throw new ArgumentException($"{flag} needs a number of seconds above 0, not '{v}'");
+
+    private static int World(string flag, string v) =>
+        v is "0" or "1" or "2" ? v[0] - '0' : throw new ArgumentException($"{flag} takes a world: 0, 1 or 2, not '{v}'");
 
     private static string NonEmpty(string flag, string v) =>
         v.Length > 0 && !v.StartsWith("--", StringComparison.Ordinal) ? v : throw new ArgumentException($"{flag} needs a value");

@@ -84,8 +84,9 @@ public static class GameApp
             DataFolder = dataDir,
             RecordEvents = options.Trace != null,
         });
-        GameSetup.Install(rt, new GameLaunch { Dev = options.Dev });
-        rt.Scenes.Load(GameSetup.SplashScene);
+        GameSetup.Install(rt, new GameLaunch { Dev = options.Dev, PlayWorld = options.PlayWorld });
+        // --play goes straight to the game scene, which starts the run itself.
+        rt.Scenes.Load(options.PlayWorld != null ? GameSetup.GameScene : GameSetup.SplashScene);
         return rt;
     }
 

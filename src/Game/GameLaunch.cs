@@ -5,4 +5,7 @@ public sealed class GameLaunch
 {
     /// <summary>Developer build: adds the screenshot and frame-rate tools to scenes.</summary>
     public bool Dev { get; init; }
+
+    /// <summary>Start a run in this world (0..2) as soon as the game scene runs, skipping splash and loading.</summary>
+    public int? PlayWorld { get; init; }
 }

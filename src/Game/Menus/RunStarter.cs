@@ -1,0 +1,77 @@
+using LaneNinja.Engine;
+using LaneNinja.Game.Player;
+using LaneNinja.Game.Progress;
+using LaneNinja.Game.Run;
+
+namespace LaneNinja.Game.Menus;
+
+/// <summary>
+/// Starts a run the way the menu's play button does: keeps the chosen world's scene player and removes
+/// the other two, hands the runner to input, starts the camera intro, readies the run controller and
+/// starts the runner's ready sequence. Until the menus exist it also lets the keys 1, 2 and 3 start a run.
+/// </summary>
+public sealed class RunStarter : Behaviour
+{
+    public static RunStarter? Static;
+
+    public SceneObject? ScenePlayer1, ScenePlayer2, ScenePlayer3;
+    public PlayerController? PC;
+
+    /// <summary>A world to start in as soon as the scene runs (the command line's --play), or -1.</summary>
+    public int PlayAtStart = -1;
+
+    /// <summary>The hint shown while waiting for a choice; hidden once a run starts.</summary>
+    public SceneObject? Hint;
+
+    public bool Started { get; private set; }
+
+    protected override void OnCreate() => Static = this;
+
+    protected override void OnDestroy()
+    {
+        if (Static == this) Static = null;
+    }
+
+    protected override void OnStart()
+    {
+        if (PlayAtStart is >= 0 and <= 2) StartRun(PlayAtStart);
+    }
+
+    protected override void OnFrame()
+    {
+        if (Started) return;
+        if (Input.GetKeyDown(Key.Alpha1)) StartRun(0);
+        else if (Input.GetKeyDown(Key.Alpha2)) StartRun(1);
+        else if (Input.GetKeyDown(Key.Alpha3)) StartRun(2);
+    }
+
+    public void StartRun(int world)
+    {
+        if (Started || GameController.Static is not { } game) return;
+        Started = true;
+        Hint?.SetActive(false);
+        GameData.CurrentScenePlayer = world;
+        game.currentGameState = GameState.Ready;
+        ReadyGo();
+    }
+
+    private void ReadyGo()
+    {
+        var players = new[] { ScenePlayer1, ScenePlayer2, ScenePlayer3 };
+        var chosen = GameData.CurrentScenePlayer;
+        if (chosen is >= 0 and <= 2 && players[chosen] is { } keep)
+        {
+            PC = keep.GetComponentInChildren<PlayerController>(includeInactive: true);
+            SceneObject.DestroyImmediate(keep.FindChild("House"));
+            for (var i = 0; i < players.Length; i++)
+                if (i != chosen) SceneObject.DestroyImmediate(players[i]);
+        }
+        if (PC == null) return;
+        if (PlayGameManager.Static is { } swipes) swipes.playerScript = PC;
+        if (InputController.Static is { } controls) controls.playerScript = PC;
+        if (PlayerCamera.Static is { } cam) StartSequence(cam.CameraReadyGo(PC));
+        GameController.Static?.GameReady(PC);
+        StartSequence(PC.PlayerReadyGo());
+        SoundController.Static?.playSoundFromName("Event");
+    }
+}
