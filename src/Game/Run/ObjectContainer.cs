@@ -1,0 +1,13 @@
+using LaneNinja.Engine;
+
+namespace LaneNinja.Game.Run;
+
+/// <summary>The palette of lane objects that obstacle groups draw from. Entry 0 stands for an empty lane.</summary>
+public class ObjectContainer : Behaviour
+{
+    public static ObjectContainer? Static;
+    public Template[] AllObjects = Array.Empty<Template>();
+
+    /// <summary>Local x of lanes 1, 2 and 3 in x, y and z.</summary>
+    public Vector3 lanePositions;
+}
