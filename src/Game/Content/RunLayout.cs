@@ -97,4 +97,8 @@ public static class RunLayout
 
     /// <summary>Volumes that must not stop the runner's capsule (collisions with layer 0 are off in a run).</summary>
     public const int NonBlockingLayer = 2;
+
+    /// <summary>Solid obstacles, barrels and pots: their own layer, so a practice or benchmark run can
+    /// switch the runner's crashes off with one layer switch while every probe still sees them.</summary>
+    public const int ObstacleLayer = 8;
 }

@@ -1,0 +1,59 @@
+using System.Diagnostics;
+using System.Globalization;
+using LaneNinja.Engine;
+using LaneNinja.Game;
+using LaneNinja.Game.Content;
+using LaneNinja.Game.Run;
+
+namespace LaneNinja.Bench;
+
+/// <summary>
+/// A long run in the real game scene with the runner's crashes switched off: frame cost, allocations of
+/// the frames that place nothing against those that place a segment or a group, and the live object count.
+/// </summary>
+internal static class RunBench
+{
+    public static int Run(string[] args)
+    {
+        var world = BenchArgs.GetInt(args, "--world", 0);
+        var minutes = BenchArgs.GetInt(args, "--minutes", 10);
+        using var rt = new Runtime(new RuntimeOptions { Seed = 1 });
+        GameSetup.Install(rt, new GameLaunch { PlayWorld = world });
+        rt.Scenes.LoadNow(GameSetup.GameScene);
+        rt.Tick();
+        Physics.IgnoreLayerCollision(0, RunLayout.ObstacleLayer);
+
+        var gameSeconds = minutes * 60.0;
+        long quietTicks = 0, busyTicks = 0, quietBytes = 0, busyBytes = 0;
+        int quietFrames = 0, busyFrames = 0, maxObjects = 0, frames = 0;
+        var worst = 0L;
+        // Warm up: the first minute fills the track and the caches.
+        while (rt.Clock.GameTimeD < 60) rt.Tick();
+        while (rt.Clock.GameTimeD < gameSeconds)
+        {
+            var placedBefore = Placements();
+            var b0 = GC.GetAllocatedBytesForCurrentThread();
+            var t0 = Stopwatch.GetTimestamp();
+            rt.Tick();
+            var dt = Stopwatch.GetTimestamp() - t0;
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+            frames++;
+            worst = Math.Max(worst, dt);
+            if (Placements() == placedBefore) { quietFrames++; quietTicks += dt; quietBytes += bytes; }
+            else { busyFrames++; busyTicks += dt; busyBytes += bytes; }
+            maxObjects = Math.Max(maxObjects, rt.Objects.Count);
+        }
+        double Us(long ticks, int n) => n == 0 ? 0 : ticks * 1e6 / Stopwatch.Frequency / n;
+        var z = Game.Player.PlayerController.thisPosition.Z;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"run [world {world}, {minutes} min game time, {frames} frames, runner z {z:0}]: " +
+            $"quiet frames {quietFrames} mean {Us(quietTicks, quietFrames):0.0}us alloc {(quietFrames == 0 ? 0 : quietBytes / (double)quietFrames):0.0}B/frame; " +
+            $"placing frames {busyFrames} mean {Us(busyTicks, busyFrames):0.0}us alloc {(busyFrames == 0 ? 0 : busyBytes / (double)busyFrames):0}B/frame; " +
+            $"worst {Us(worst, 1):0}us; live objects max {maxObjects} end {rt.Objects.Count}; " +
+            $"segments {RunTrace.LiveSegments(rt)} groups {RunTrace.LiveGroups()}"));
+        return 0;
+
+        static int Placements() =>
+            (GameController.Static?.newWay_Index ?? 0) + (ObstacleGenerator.Static?.ObjCount ?? 0) + (GameController.Static?.newPowerUp ?? 0);
+    }
+}

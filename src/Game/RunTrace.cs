@@ -1,0 +1,54 @@
+using System.Text.Json;
+using LaneNinja.Engine;
+using LaneNinja.Game.Menus;
+using LaneNinja.Game.Run;
+
+namespace LaneNinja.Game;
+
+/// <summary>The run's fields of the frame trace: the game state, the runner and the live track counts.</summary>
+public sealed class RunTrace(Runtime runtime) : ITraceSource
+{
+    public void WriteFields(Utf8JsonWriter json)
+    {
+        if (runtime.Scenes.ActiveIndex != GameSetup.GameScene) return;
+        if (GameController.Static is { IsDestroyed: false } game)
+            json.WriteString("gameState", game.currentGameState.ToString());
+
+        if (RunStarter.Static?.PC is { IsDestroyed: false } pc)
+        {
+            var p = pc.Placement.Position;
+            json.WriteStartObject("player");
+            json.WriteString("state", pc.CurrentState.ToString());
+            json.WriteNumber("lane", (int)pc.currentLane);
+            json.WriteNumber("x", MathF.Round(p.X, 3));
+            json.WriteNumber("y", MathF.Round(p.Y, 3));
+            json.WriteNumber("z", MathF.Round(p.Z, 3));
+            json.WriteNumber("speed", MathF.Round(pc.speed, 3));
+            json.WriteEndObject();
+        }
+
+        json.WriteStartObject("world");
+        json.WriteNumber("segments", LiveSegments(runtime));
+        json.WriteNumber("groups", LiveGroups());
+        json.WriteEndObject();
+    }
+
+    /// <summary>Track segments in the scene: objects carrying a segment clean-up component.</summary>
+    public static int LiveSegments(Runtime runtime)
+    {
+        var n = 0;
+        var objects = runtime.Objects;
+        for (var i = 0; i < objects.Count; i++)
+            if (objects[i].IsLive && objects[i].GetComponent<groundDestroyer>() != null) n++;
+        return n;
+    }
+
+    public static int LiveGroups()
+    {
+        if (ObstacleGenerator.Static is not { } gen) return 0;
+        var n = 0;
+        foreach (var g in gen.AllObjects)
+            if (g is { IsLive: true }) n++;
+        return n;
+    }
+}
