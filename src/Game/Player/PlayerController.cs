@@ -190,7 +190,7 @@ public class PlayerController : Behaviour
         }
         else
         {
-            // Airborne: the forward part stays what it was at take-off.
+            // Airborne: the forward motion stays what it was at take-off.
             vertical = moveDirection.Y;
         }
 
