@@ -1,5 +1,8 @@
 using System.Collections;
 using LaneNinja.Engine;
+using LaneNinja.Game.Common;
+using LaneNinja.Game.Progress;
+using LaneNinja.Game.Run;
 
 namespace LaneNinja.Game.Player;
 
@@ -13,35 +16,453 @@ public class PlayerController : Behaviour
         three = 2,
     }
 
-    public static Vector3 thisPosition;
-    public static bool doubleJump;
-    public static bool powerJump;
-    public static bool isPlayerDead;
-    public static bool isBarrelBroken;
-    public static bool isPotBroken;
-    public static Vector3 barrelPosition;
-    public static Vector3 potPosition;
+    private const float GroundProbeLength = 5f;
+    private const float FallAnimationDistance = 2.8f;
+    private const float StandingRestoreInterval = 0.2f;
+    private const float FlightCeiling = 19f;
+    private const float TopTimeScale = 1.4f;
+    private const float RecoveryStartSpeed = 4f;
+
+    public bool IgnoreCollisions;
+    public AnimationController? playerAnimator;
+    public float speed = 10f;
+    public float TopSpeed = 10f;
+    public float increaseSpeedTime;
+    public float jumpSpeed = 8f;
+    public float powerJumpSpeed = 3f;
+    public float gravity = 20f;
+    public Vector3 moveDirection;
+    public CapsuleController? controller;
 
     public static event EventHandler? switchOnMagnetPower;
     public static event EventHandler? switchOFFMagnetPower;
     public static event EventHandler? gameEnded;
     public static event EventHandler? DestroyUpCoins;
 
-    public PlayerStates CurrentState = PlayerStates.PlayerAlive;
-    public PlayerLane currentLane = PlayerLane.two;
-    public float speed = 10f;
-    public float lanePosition;
-    public float HorizontalLerpTarget;
+    public float StandingHeight;
+    public float DownHeight;
+    public Vector3 StandingPosition;
+    public Vector3 DownPosistion;
+    public Vector3 flyPosition;
+    public static Vector3 thisPosition;
     public int Coin;
-    public bool isMagnetIndicator, isMultiplierIndicator, isFlyModeIndicator, isJumpModeIndicator;
+    public SceneObject? powerObj_JetPack, powerObj_Magnet;
+    public SceneObject? shoe1, shoe2;
+    public ParticleEffect? coinParticle;
+    public int hitCount = 3;
+    public PlayerStates CurrentState = PlayerStates.PlayerAlive;
 
-    public void LeftSideMoving() { }
-    public void RightSideMoving() { }
-    public void Slide_Roll() { }
-    public IEnumerator PlayerReadyGo() { yield break; }
-    public void RespwanPlayer() { }
-    public void JetPackPowerReset() { }
-    public void PowerJumpReset() { }
+    // State checks compare these against the animator's current state, so no name is hashed per step.
+    public int runState = AnimationController.StateHash("Base Layer.Run");
+    public int downStateValue2 = AnimationController.StateHash("Base Layer.Roll");
+    public int downStateValue1 = AnimationController.StateHash("Base Layer.Slide");
+    public int downStateValue3 = AnimationController.StateHash("Base Layer.Down");
+    public int Double_Jump = AnimationController.StateHash("Base Layer.Double_Jump");
+    public int deadState = AnimationController.StateHash("Base Layer.CrashBack");
+    public int deadState1 = AnimationController.StateHash("Base Layer.zhuangfei");
+    public int flyState = AnimationController.StateHash("Base Layer.JetPackFly");
+    public int leftTurn = AnimationController.StateHash("Base Layer.Left_Turn");
+    public int rightTurn = AnimationController.StateHash("Base Layer.Right_Turn");
+    public int idleState = AnimationController.StateHash("Base Layer.Idle");
+    public int idleRunState = AnimationController.StateHash("Base Layer.Run 0");
+
+    public Placement? thisTranfrom;
+    public PlayerObstacleCheck? ObstacleCheck;
+    public float presentSpeed;
+    public float MinimumWorldHeight = 0.99f;
+    public float tilt;
+    public float lastTimeColliderChange;
+    public float PlayerHorizontalMovement;
+    public float HorizontalLerpTarget;
+    public float horizontalLerpSpeed;
+    public float maxspeed;
+    public float flyHeight;
+    public float flySpeed;
+    public int idleNum = 3;
+    public RaycastHit DeathRay;
+    public float[] LaneLimits = Array.Empty<float>();
+    public float[] LanesPositions = Array.Empty<float>();
+    public float laneShiftSpeed;
+    public float targetLanePosition;
+    public float lanePosition;
+    public PlayerLane currentLane = PlayerLane.two;
+    public PlayerLane lastLane = PlayerLane.two;
+    public SceneObject? lastHitObj;
+    public SceneObject[] destroy_Obsticals_Respwan = Array.Empty<SceneObject>();
+    public bool isRecoverySpeed;
+    public static bool doubleJump;
+    public static bool powerJump;
+    public bool isMagnetIndicator, isMultiplierIndicator, isFlyModeIndicator, isJumpModeIndicator;
+    public static Vector3 barrelPosition, potPosition;
+    public static bool isBarrelBroken, isPotBroken;
+    public int barrelPotTouche_Count;
+    public float magnetPowerTime, multiplierPowerTime;
+    public float lastTriggerJumpTime;
+    public static bool isPlayerDead;
+    public BoxCollider? boxCollider;
+    public RaycastHit hit;
+    public float lastTime;
+    public string hitObjTagName = "";
+    public float hitDistance;
+    public float lastDownAnimPlayTime;
+
+    /// <summary>Hears every sound name the runner and its input ask for (tests listen here).</summary>
+    internal static Action<string>? SoundHeard;
+
+    private Action? _endIgnoreCollisions;
+
+    // ---- engine ------------------------------------------------------------------------------
+
+    protected override void OnCreate()
+    {
+        powerObj_JetPack?.SetActive(false);
+        powerObj_Magnet?.SetActive(false);
+        shoe1?.SetActive(false);
+        shoe2?.SetActive(false);
+        isPlayerDead = false;
+        // The shared power-up flags would otherwise outlive a scene reload into the next run.
+        doubleJump = false;
+        powerJump = false;
+        controller = GetComponent<CapsuleController>();
+        thisTranfrom = Placement;
+        CurrentState = PlayerStates.Idle;
+        Time.TimeScale = 1f;
+    }
+
+    protected override void OnStart()
+    {
+        // A controller added after this component was created is found here.
+        controller ??= GetComponent<CapsuleController>();
+    }
+
+    protected override void OnDisable()
+    {
+        // A disabled object stops its sequences; a recovery cut short must not block the next one.
+        isRecoverySpeed = false;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        var t = thisTranfrom ??= Placement;
+        thisPosition = t.Position;
+        if (GameController.Static is { isGamePaused: true }) return;
+
+        switch (CurrentState)
+        {
+            case PlayerStates.PlayerAlive:
+                AliveStep(t);
+                break;
+            case PlayerStates.PlayerDead:
+                CurrentState = PlayerStates.Idle;
+                break;
+            case PlayerStates.fly:
+                FlyStep(t);
+                break;
+            case PlayerStates.Idle:
+                if (IsIn(idleRunState))
+                {
+                    var before = idleNum;
+                    idleNum++;
+                    if (before >= 3) Trigger("IdleToRun");
+                }
+                break;
+        }
+    }
+
+    // ---- locomotion --------------------------------------------------------------------------
+
+    private void AliveStep(Placement t)
+    {
+        if (IsIn(deadState)) Trigger("Run");
+
+        var dt = Time.DeltaTime;
+        Time.TimeScale = Math.Clamp(Time.TimeScale + dt * 0.001f, 0f, TopTimeScale);
+
+        GroundProbe(t);
+        LaneFollow();
+
+        float vertical;
+        if (controller is { IsGrounded: true })
+        {
+            if (GameController.Static is { } game) game.stopObsticalIns = false;
+            moveDirection = Forward(t, dt);
+            vertical = ResolveJump();
+        }
+        else
+        {
+            // Airborne: the forward motion stays what it was at take-off.
+            vertical = moveDirection.Y;
+        }
+
+        vertical -= gravity * dt;
+        moveDirection.Y = vertical;
+        controller?.Move(moveDirection * dt);
+
+        var p = t.Position;
+        if (p.Y < MinimumWorldHeight) p.Y = MinimumWorldHeight;
+        p.X = lanePosition;
+        t.Position = p;
+
+        if (controller == null) return;
+        if (IsIn(downStateValue1) || IsIn(downStateValue2))
+        {
+            controller.Center = DownPosistion;
+            controller.Height = DownHeight;
+        }
+        else
+        {
+            var now = Time.TimeSinceLevelLoad;
+            if (now - lastTimeColliderChange > StandingRestoreInterval)
+            {
+                controller.Center = StandingPosition;
+                controller.Height = StandingHeight;
+                lastTimeColliderChange = now;
+            }
+        }
+    }
+
+    /// <summary>Forward velocity: the step grows with speed and is scaled by speed again.</summary>
+    private Vector3 Forward(Placement t, float dt) => t.TransformDirection(new Vector3(0f, 0f, 10f * dt * speed)) * speed;
+
+    /// <summary>The vertical velocity of a grounded step; the first matching rule wins.</summary>
+    private float ResolveJump()
+    {
+        var input = PlayGameManager.Static;
+        var jumpRequested = input is { isJump: true };
+        var alive = CurrentState == PlayerStates.PlayerAlive;
+
+        if (doubleJump && powerJump || alive && jumpRequested && powerJump)
+        {
+            Trigger("JumpPower");
+            if (input != null) input.isJump = false;
+            doubleJump = false;
+            return jumpSpeed + powerJumpSpeed;
+        }
+        if (doubleJump)
+        {
+            doubleJump = false;
+            if (input != null) input.isJump = false;
+            if (!IsIn(Double_Jump)) Trigger("JumpPower");
+            return jumpSpeed + powerJumpSpeed;
+        }
+        if (alive && jumpRequested)
+        {
+            Trigger("Jump");
+            PlaySound("Jump");
+            CountDown("MissionJumpCount");
+            input!.isJump = false;
+            return jumpSpeed;
+        }
+        return moveDirection.Y;
+    }
+
+    private void GroundProbe(Placement t)
+    {
+        if (!Physics.Raycast(t.Position, t.TransformDirection(-Vector3.UnitY), out hit, GroundProbeLength)) return;
+        var now = Time.TimeSinceLevelLoad;
+        if (hit.Distance > FallAnimationDistance && IsIn(runState) && now - lastDownAnimPlayTime > 1f)
+        {
+            Trigger("Down");
+            lastDownAnimPlayTime = now;
+        }
+        if (!hit.SceneObject.Tag.Contains("DoubleJump")) return;
+        // A jump pad fires once: its collider goes off and the jump waits for the next grounded step.
+        hit.Collider.Enabled = false;
+        lastTriggerJumpTime = now;
+        doubleJump = true;
+        if (PlayGameManager.Static is { } input) input.isJump = true;
+        PlaySound("jumpTrigger");
+    }
+
+    private void LaneFollow()
+    {
+        var lane = (int)currentLane;
+        var lanes = LanesPositions;
+        if (lanes != null && lane >= 0 && lane < lanes.Length)
+        {
+            targetLanePosition = lanes[lane];
+            lanePosition += (targetLanePosition - lanePosition) * Math.Clamp(laneShiftSpeed, 0f, 1f);
+        }
+        lastLane = currentLane;
+    }
+
+    private void FlyStep(Placement t)
+    {
+        if (PlayerCamera.Static is { } cam) cam.currentCam = PlayerCamera.Cam.flyModeCam;
+        LaneFollow();
+        speed = TopSpeed;
+        flyHeight += (FlightCeiling - flyHeight) * Math.Clamp(flySpeed, 0f, 1f);
+
+        var dt = Time.DeltaTime;
+        moveDirection = Forward(t, dt);
+        controller?.Move(moveDirection * dt);
+
+        t.Rotation = Euler.ToQuaternion(new Vector3(0f, lanePosition * tilt, 0f));
+        t.Position = new Vector3(lanePosition, flyHeight, t.Position.Z);
+        if (controller != null) controller.Center = flyPosition;
+        if (!IsIn(flyState)) Trigger("JetPackFly");
+    }
+
+    // ---- lanes -------------------------------------------------------------------------------
+
+    public void LeftSideMoving()
+    {
+        if (ObstacleCheck != null && ObstacleCheck.CheckLeftSide())
+        {
+            if (IsIn(runState)) Trigger("LeftSideHit");
+            return;
+        }
+        if (CurrentState == PlayerStates.PlayerDead) return;
+        if (currentLane == PlayerLane.one) return;
+        currentLane = currentLane == PlayerLane.three ? PlayerLane.two : PlayerLane.one;
+        CountDown("MissionswipeLeftCount");
+        if (IsIn(runState)) Trigger("LeftTurn");
+        PlaySound("swipe");
+    }
+
+    public void RightSideMoving()
+    {
+        if (ObstacleCheck != null && ObstacleCheck.CheckRightSide())
+        {
+            if (IsIn(runState)) Trigger("RightSideHit");
+            return;
+        }
+        if (CurrentState == PlayerStates.PlayerDead) return;
+        if (currentLane == PlayerLane.three) return;
+        currentLane = currentLane == PlayerLane.one ? PlayerLane.two : PlayerLane.three;
+        CountDown("MissionswipeRightCount");
+        if (IsIn(runState)) Trigger("RightTurn");
+        PlaySound("swipe");
+    }
+
+    public void Slide_Roll()
+    {
+        Trigger("Roll");
+        PlaySound("roll");
+    }
+
+    // ---- start, power-up ends, respawn -------------------------------------------------------
+
+    /// <summary>Turns the runner from sideways to forward and slides it onto its parent's centre line, on real time.</summary>
+    public IEnumerator PlayerReadyGo()
+    {
+        var t = thisTranfrom ??= Placement;
+        Trigger("Run");
+        var k = 0f;
+        var startRotation = new Vector3(0f, 90f, 0f);
+        var targetRotation = Vector3.Zero;
+        var startPosition = t.LocalPosition;
+        var targetPosition = new Vector3(0f, startPosition.Y, startPosition.Z);
+        while (k < 1f)
+        {
+            // Slow at both ends, fast in the middle.
+            k += (0.55f - MathF.Abs(0.5f - k)) * Time.UnscaledDeltaTime * 5f;
+            t.LocalEulerAngles = startRotation + (targetRotation - startRotation) * k;
+            t.LocalPosition = startPosition + (targetPosition - startPosition) * Math.Clamp(k, 0f, 1f);
+            yield return null;
+        }
+        t.LocalEulerAngles = Vector3.Zero;
+        if (GameController.Static is { } game) game.currentGameState = GameState.Playing;
+        CurrentState = PlayerStates.PlayerAlive;
+        presentSpeed = speed;
+    }
+
+    /// <summary>Eases speed from 4 back to <see cref="presentSpeed"/> over about 2.4 real seconds.</summary>
+    public IEnumerator RecoverySpeed()
+    {
+        if (isRecoverySpeed) yield break;
+        var k = 0f;
+        isRecoverySpeed = true;
+        while (k < 1f)
+        {
+            k += (0.55f - MathF.Abs(0.5f - k)) * Time.UnscaledDeltaTime * 2f;
+            speed = RecoveryStartSpeed + (presentSpeed - RecoveryStartSpeed) * Math.Clamp(k, 0f, 1f);
+            yield return null;
+        }
+        isRecoverySpeed = false;
+    }
+
+    /// <summary>Landing: the flight bar ran out.</summary>
+    public void JetPackPowerReset()
+    {
+        if (PlayerCamera.Static is { } cam) cam.currentCam = PlayerCamera.Cam.NormalCam;
+        var hud = Tov_IngameUiControl.Static;
+        hud?.playerInFlyIndicator?.SetActive(false);
+        if (hud?.progressBarScript?.flyModeProgressBar is { } bar) bar.FillAmount = 1f;
+        isFlyModeIndicator = false;
+        Trigger("JetPackLand");
+        powerObj_JetPack?.SetActive(false);
+        if (SoundController.Static?.jetPackSound is { } loop) loop.Volume = 0f;
+        CurrentState = PlayerStates.PlayerAlive;
+        StartRecovery();
+        ObstacleGenerator.Static?.resetObstacles();
+        RaiseDestroyUpCoins(null);
+    }
+
+    /// <summary>The jump-shoe bar ran out.</summary>
+    public void PowerJumpReset()
+    {
+        powerJump = false;
+        var hud = Tov_IngameUiControl.Static;
+        hud?.playerInJumpIndicator?.SetActive(false);
+        if (hud?.progressBarScript?.jumpModeProgressbar is { } bar) bar.FillAmount = 1f;
+        isJumpModeIndicator = false;
+        shoe1?.SetActive(false);
+        shoe2?.SetActive(false);
+    }
+
+    /// <summary>The player continues after a crash.</summary>
+    public void RespwanPlayer()
+    {
+        IgnoreCollisions = true;
+        destroy_Obsticals_Respwan = SceneObject.FindAllWithTag("Destroy");
+        foreach (var o in destroy_Obsticals_Respwan) SceneObject.Destroy(o);
+        StartSequence(TovHelper.waitThenCallback(3f, _endIgnoreCollisions ??= () => IgnoreCollisions = false));
+        isPlayerDead = false;
+        Invoke(nameof(latePlayerAliveOnRespwan), 1f);
+        Time.TimeScale = 1f;
+    }
+
+    public void latePlayerAliveOnRespwan()
+    {
+        speed = RecoveryStartSpeed;
+        if (SoundController.Static?.bgSound is { } music) music.Enabled = true;
+        Trigger("Run");
+        CurrentState = PlayerStates.PlayerAlive;
+        StartRecovery();
+        GameController.Static?.ON_GAME_Start();
+        Tov_IngameUiControl.isGameEnd = false;
+        ObstacleGenerator.Static?.resetObstacles();
+    }
+
+    /// <summary>For scene-configured calls: a permanent speed change, except during flight.</summary>
+    public void addSpeed(float value)
+    {
+        if (isFlyModeIndicator) return;
+        speed += value;
+        presentSpeed = speed;
+    }
+
+    // ---- helpers -----------------------------------------------------------------------------
+
+    private void StartRecovery()
+    {
+        if (Owner.ActiveInHierarchy) StartSequence(RecoverySpeed());
+    }
+
+    private bool IsIn(int stateHash) =>
+        playerAnimator != null && playerAnimator.GetCurrentStateInfo(0).FullPathHash == stateHash;
+
+    private void Trigger(string name) => playerAnimator?.SetTrigger(name);
+
+    /// <summary>Mission counters count down and may go below zero.</summary>
+    internal static void CountDown(string key) => Prefs.SetInt(key, Prefs.GetInt(key, 0) - 1);
+
+    internal static void PlaySound(string name)
+    {
+        SoundHeard?.Invoke(name);
+        SoundController.Static?.playSoundFromName(name);
+    }
 
     // Raisers for the shared events (only this class can raise them).
     internal static void RaiseDestroyUpCoins(object? sender) => DestroyUpCoins?.Invoke(sender, EventArgs.Empty);
