@@ -14,8 +14,107 @@ public class ObjectGroupCreator : Behaviour
     public Vector3[] offSetZ = Array.Empty<Vector3>();
 
     public SceneObject? Lane1, Lane2, Lane3;
+
+    /// <summary>The stage being built; the configured value is the first one built.</summary>
     public int Stage;
+
     public int blockerCount;
     public SceneObject? End;
     public int destroyedBlockerCount;
+
+    // Randomized lane offsets are drawn from [0, this).
+    private const int OffsetRange = 15;
+
+    // The end marker is pushed this far past the furthest lane object of a stage.
+    private const float EndMargin = 10f;
+
+    private readonly SceneObject?[] _lanes = new SceneObject?[3];
+
+    protected override void OnStart()
+    {
+        while (true)
+        {
+            if (Objects.Length != offSetZ.Length)
+                Log.Info("ObjectGroupCreator of " + Name + ": is not equal:must be equal");
+            BuildStage();
+            _lanes[0] = Lane1;
+            _lanes[1] = Lane2;
+            _lanes[2] = Lane3;
+            checkBlockers(_lanes);
+            if (End == null) Log.Info("ObjectGroupCreator of :" + Name + ": is dont have End");
+            else
+            {
+                var offsets = StageOffsets();
+                StretchEnd(offsets.X);
+                StretchEnd(offsets.Y);
+                StretchEnd(offsets.Z);
+            }
+
+            // ">=" rather than "==": a group with no stages, or configured past its last, stops too.
+            if (Stage >= Objects.Length - 1) break;
+            Lane1 = Lane2 = Lane3 = null;
+            Stage++;
+            blockerCount = 0;
+        }
+    }
+
+    private void BuildStage()
+    {
+        var hasStage = Stage >= 0 && Stage < Objects.Length;
+        if (isRandomized && hasStage)
+        {
+            var palette = ObjectContainer.Static?.AllObjects.Length ?? 0;
+            var s = Objects[Stage];
+            s.X = Rng.Range(0, palette);
+            s.Y = Rng.Range(0, palette);
+            s.Z = Rng.Range(0, palette);
+            Objects[Stage] = s;
+            var o = new Vector3(Rng.Range(0, OffsetRange), Rng.Range(0, OffsetRange), Rng.Range(0, OffsetRange));
+            if (Stage < offSetZ.Length) offSetZ[Stage] = o;
+        }
+        if (!hasStage || ObjectContainer.Static is not { } container) return;
+
+        var stage = Objects[Stage];
+        var offsets = StageOffsets();
+        var lanes = container.lanePositions;
+        Lane1 = PlaceLane(container, stage.X, new Vector3(lanes.X, stage.W, offsets.X));
+        Lane2 = PlaceLane(container, stage.Y, new Vector3(lanes.Y, stage.W, offsets.Y));
+        Lane3 = PlaceLane(container, stage.Z, new Vector3(lanes.Z, stage.W, offsets.Z));
+    }
+
+    private SceneObject? PlaceLane(ObjectContainer container, float value, Vector3 local)
+    {
+        if (value == 0f) return null;
+        var i = (int)value;
+        if (i < 0 || i >= container.AllObjects.Length || container.AllObjects[i] is not { } template) return null;
+        var lane = template.Instantiate(Placement);
+        lane.Placement.LocalPosition = local;
+        return lane;
+    }
+
+    private Vector3 StageOffsets() => Stage >= 0 && Stage < offSetZ.Length ? offSetZ[Stage] : Vector3.Zero;
+
+    private void StretchEnd(float laneZ)
+    {
+        if (End!.Placement.LocalPosition.Z < laneZ) End.Placement.LocalPosition = new Vector3(0f, 0f, laneZ + EndMargin);
+    }
+
+    /// <summary>
+    /// Keeps a stage passable: when all three lanes hold a blocker, one of them, chosen at random, goes.
+    /// A stage with an empty lane is passable already.
+    /// </summary>
+    public void checkBlockers(SceneObject?[] objects)
+    {
+        var n = Math.Min(objects.Length, 3);
+        for (var i = 0; i < n; i++)
+        {
+            var o = objects[i];
+            if (o == null || o.IsDestroyed) return;
+            if (o.Name.Contains("Blocker") || o.Name.Contains("BLOCKER")) blockerCount++;
+        }
+        if (blockerCount < 3) return;
+        var pick = Rng.Range(0, 3);
+        if (pick < n) SceneObject.Destroy(objects[pick]);
+        destroyedBlockerCount++;
+    }
 }
