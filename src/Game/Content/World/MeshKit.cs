@@ -34,6 +34,13 @@ public sealed class MeshKit
     public MeshKit Sphere(Vector3 centre, float radius, Color tint) =>
         Add(Unit.Sphere, centre, tint, null, new Vector3(radius * 2));
 
+    /// <summary>A six-sided post for things there are hundreds of (bamboo stems and their nodes).</summary>
+    public MeshKit Stem(Vector3 baseCentre, float radius, float height, Color tint) =>
+        Add(Unit.Stem, baseCentre + new Vector3(0, height / 2f, 0), tint, null, new Vector3(radius * 2, height, radius * 2));
+
+    /// <summary>A coarse ball stretched to <paramref name="size"/>: leaves, crowns and hills, cheap enough to use by the hundred.</summary>
+    public MeshKit Blob(Vector3 centre, Vector3 size, Color tint) => Add(Unit.Blob, centre, tint, null, size);
+
     /// <summary>A sphere stretched to <paramref name="size"/> around <paramref name="centre"/> (lanterns, hills, crowns).</summary>
     public MeshKit Ellipsoid(Vector3 centre, Vector3 size, Color tint) => Add(Unit.Sphere, centre, tint, null, size);
 
@@ -69,5 +76,7 @@ public sealed class MeshKit
         public static readonly Mesh Cylinder = MeshBuilder.Cylinder(0.5f, 1f, 10);
         public static readonly Mesh Cone = MeshBuilder.Cone(0.5f, 1f, 4);
         public static readonly Mesh Sphere = MeshBuilder.Sphere(0.5f, 10, 6);
+        public static readonly Mesh Stem = MeshBuilder.Cylinder(0.5f, 1f, 6);
+        public static readonly Mesh Blob = MeshBuilder.Sphere(0.5f, 7, 4);
     }
 }

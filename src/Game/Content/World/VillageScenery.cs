@@ -16,6 +16,7 @@ internal static class VillageScenery
     private static readonly Color Bamboo = Color.FromHex("#5AA343");
     private static readonly Color BambooDark = Color.FromHex("#3F8A33");
     private static readonly Color Leaf = Color.FromHex("#3C8A35");
+    private static readonly Color LeafLight = Color.FromHex("#5BA845");
     private static readonly Color Blossom = Color.FromHex("#F2A7C0");
     private static readonly Color BlossomDeep = Color.FromHex("#E58AAA");
     private static readonly Color Trunk = Color.FromHex("#6B4A33");
@@ -53,8 +54,8 @@ internal static class VillageScenery
         {
             for (var z = z0 + (s < 0 ? 4f : 15f); z < z1 - 4f; z += 22f)
                 House(kit, new Vector3(s * r.Range(11f, 12.5f), 0f, z + 3.5f), s, r);
-            for (var z = z0 + 2f; z < z1; z += r.Range(5f, 8f))
-                BambooCluster(kit, new Vector3(s * r.Range(6.6f, 7.6f), 0f, z), r, 3);
+            for (var z = z0 + 2f; z < z1; z += r.Range(6f, 9f))
+                BambooCluster(kit, new Vector3(s * r.Range(6.6f, 7.6f), 0f, z), r, 2);
             for (var z = z0 + 10f; z < z1; z += 20f)
                 BambooCluster(kit, new Vector3(s * r.Range(17f, 22f), 0f, z + r.Range(-3f, 3f)), r, 4);
         }
@@ -65,11 +66,10 @@ internal static class VillageScenery
     {
         for (var s = -1; s <= 1; s += 2)
         {
-            for (var z = z0 + 1f; z < z1; z += r.Range(2.2f, 3.4f))
-            {
+            for (var z = z0 + 1f; z < z1; z += r.Range(3f, 4.2f))
                 BambooCluster(kit, new Vector3(s * r.Range(6.2f, 8.5f), 0f, z), r, 3);
-                BambooCluster(kit, new Vector3(s * r.Range(9.5f, 16f), 0f, z + 1f), r, 4);
-            }
+            for (var z = z0 + 2f; z < z1; z += r.Range(5f, 7f))
+                BambooCluster(kit, new Vector3(s * r.Range(10f, 16f), 0f, z), r, 3);
             for (var z = z0 + 6f; z < z1; z += 14f)
                 StoneLantern(kit, null, new Vector3(s * 5.5f, 0f, z));
         }
@@ -153,16 +153,17 @@ internal static class VillageScenery
 
     public static void BambooCluster(MeshKit kit, Vector3 at, Random r, int stems)
     {
-        stems += r.Next(3);
+        stems += r.Next(2);
         for (var i = 0; i < stems; i++)
         {
             var p = at + new Vector3(r.Range(-0.7f, 0.7f), 0, r.Range(-0.7f, 0.7f));
             var h = r.Range(5f, 9f);
             var c = r.Next(3) == 0 ? BambooDark : Bamboo;
-            kit.Cylinder(p, 0.11f, h, c);
-            for (var y = 1.3f; y < h; y += 1.4f) kit.Cylinder(p + new Vector3(0, y, 0), 0.13f, 0.07f, BambooDark);
-            kit.Ellipsoid(p + new Vector3(0, h - 0.3f, 0), new Vector3(1.6f, 1.8f, 1.6f), Leaf);
-            kit.Ellipsoid(p + new Vector3(r.Range(-0.4f, 0.4f), h - 1.6f, r.Range(-0.4f, 0.4f)), new Vector3(1.1f, 1.0f, 1.1f), Leaf);
+            kit.Stem(p, 0.11f, h, c);
+            for (var y = 1.6f; y < h - 1f; y += 2.2f) kit.Stem(p + new Vector3(0, y, 0), 0.14f, 0.08f, BambooDark);
+            // Narrow leaf sprays up the top of the stem rather than one round crown.
+            kit.Blob(p + new Vector3(0, h - 0.4f, 0), new Vector3(1.3f, 2.2f, 1.3f), Leaf);
+            kit.Blob(p + new Vector3(r.Range(-0.5f, 0.5f), h - 1.9f, r.Range(-0.5f, 0.5f)), new Vector3(1.1f, 1.2f, 1.1f), i % 2 == 0 ? Leaf : LeafLight);
         }
     }
 
@@ -188,7 +189,7 @@ internal static class VillageScenery
         for (var i = 0; i < 4; i++)
         {
             var c = at + new Vector3(r.Range(-1f, 1f), h + r.Range(0.2f, 1.1f), r.Range(-1f, 1f));
-            kit.Ellipsoid(c, new Vector3(r.Range(1.8f, 2.4f), r.Range(1.3f, 1.7f), r.Range(1.8f, 2.4f)), i % 2 == 0 ? Blossom : BlossomDeep);
+            kit.Blob(c, new Vector3(r.Range(1.8f, 2.4f), r.Range(1.3f, 1.7f), r.Range(1.8f, 2.4f)), i % 2 == 0 ? Blossom : BlossomDeep);
         }
     }
 
@@ -235,7 +236,7 @@ internal static class VillageScenery
             for (var s = -1; s <= 1; s += 2)
             {
                 var x = s * r.Range(60f, 85f);
-                kit.Ellipsoid(new Vector3(x, -2f, z + r.Range(0f, 20f)), new Vector3(r.Range(40f, 60f), r.Range(14f, 24f), r.Range(34f, 50f)), r.Next(2) == 0 ? Hill : HillFar);
+                kit.Blob(new Vector3(x, -2f, z + r.Range(0f, 20f)), new Vector3(r.Range(40f, 60f), r.Range(14f, 24f), r.Range(34f, 50f)), r.Next(2) == 0 ? Hill : HillFar);
             }
     }
 

@@ -49,6 +49,7 @@ public static class WorldContent
     };
 
     private const float StartChunk = 45f;
+    private const float StartApron = 30f;
 
     // ---- the run's templates -------------------------------------------------------------------
 
@@ -123,8 +124,10 @@ public static class WorldContent
         for (var i = 0; i < chunks.Length; i++)
         {
             var z0 = RunLayout.StartWorldBack + i * StartChunk;
+            // Scenery reaches a little behind the floor: the camera's swing from the menu view looks sideways there.
+            var from = i == 0 ? z0 - StartApron : z0;
             var layout = chunks[i];
-            var art = Cached($"start{world}-{i}", 5100 + world * 10 + i, (kit, glow, r) => Dress(kit, glow, world, layout, z0, z0 + StartChunk, r));
+            var art = Cached($"start{world}-{i}", 5100 + world * 10 + i, (kit, glow, r) => Dress(kit, glow, world, layout, from, z0 + StartChunk, r));
             AddArt(root, art, i.ToString());
         }
         AddFloor(root, RunLayout.StartWorldBack, RunLayout.StartWorldFront);
