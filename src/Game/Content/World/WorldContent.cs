@@ -95,6 +95,9 @@ public static class WorldContent
     public static SceneObject House(int world)
     {
         world = ClampWorld(world);
+        // The menu corner is made while the game scene loads: build this world's track meshes now too, so
+        // the start of a run (and the camera's swing, which runs on real time) does not wait for them.
+        Warm(world);
         var art = Cached("house" + world, 7100 + world, (kit, glow, r) =>
         {
             switch (world)
@@ -122,14 +125,7 @@ public static class WorldContent
         var root = new SceneObject(StartNames[world]);
         var chunks = StartChunks[world];
         for (var i = 0; i < chunks.Length; i++)
-        {
-            var z0 = RunLayout.StartWorldBack + i * StartChunk;
-            // Scenery reaches a little behind the floor: the camera's swing from the menu view looks sideways there.
-            var from = i == 0 ? z0 - StartApron : z0;
-            var layout = chunks[i];
-            var art = Cached($"start{world}-{i}", 5100 + world * 10 + i, (kit, glow, r) => Dress(kit, glow, world, layout, from, z0 + StartChunk, r));
-            AddArt(root, art, i.ToString());
-        }
+            AddArt(root, StartArt(world, i), i.ToString());
         AddFloor(root, RunLayout.StartWorldBack, RunLayout.StartWorldFront);
         AddTrigger(root, "StartWorldEnd", StartWorldEndTriggerZ, DestroyStartingWorldMessage);
         return root;
@@ -137,10 +133,9 @@ public static class WorldContent
 
     private static SceneObject BuildSegment(int world, int layout)
     {
-        var art = Cached($"way{world}-{layout}", 3100 + world * 10 + layout, (kit, glow, r) => Dress(kit, glow, world, layout, 0f, RunLayout.NewWayDistance, r));
         var root = new SceneObject(SegmentNames[world][layout]);
         root.AddComponent<groundDestroyer>();
-        AddArt(root, art, "");
+        AddArt(root, WayArt(world, layout), "");
         AddFloor(root, 0f, RunLayout.NewWayDistance);
         AddDecor(root, world, layout);
         if (layout == SwitchingLayout) AddTrigger(root, ChangeWorldMessage, ChangeWorldTriggerZ, ChangeWorldMessage);
@@ -149,14 +144,54 @@ public static class WorldContent
 
     private static SceneObject BuildShared(int world, int layout)
     {
-        var art = Cached($"shared{world}-{layout}", 6100 + world * 10 + layout,
-            (kit, glow, r) => SharedScenery.Dress(kit, glow, world, layout, 0f, RunLayout.NewWayDistance, r));
         var root = new SceneObject(SharedNames[layout]);
         root.AddComponent<groundDestroyer>();
-        AddArt(root, art, "");
+        AddArt(root, SharedArt(world, layout), "");
         AddFloor(root, 0f, RunLayout.NewWayDistance);
         if (layout == SharedSwitchingLayout) AddTrigger(root, ChangeWorldMessage, ChangeWorldTriggerZ, ChangeWorldMessage);
         return root;
+    }
+
+    private static Art StartArt(int world, int chunk)
+    {
+        var z0 = RunLayout.StartWorldBack + chunk * StartChunk;
+        // Scenery reaches a little behind the floor: the camera's swing from the menu view looks sideways there.
+        var from = chunk == 0 ? z0 - StartApron : z0;
+        var layout = StartChunks[world][chunk];
+        return Cached($"start{world}-{chunk}", 5100 + world * 10 + chunk, (kit, glow, r) => Dress(kit, glow, world, layout, from, z0 + StartChunk, r));
+    }
+
+    private static Art WayArt(int world, int layout) =>
+        Cached($"way{world}-{layout}", 3100 + world * 10 + layout, (kit, glow, r) => Dress(kit, glow, world, layout, 0f, RunLayout.NewWayDistance, r));
+
+    private static Art SharedArt(int world, int layout) =>
+        Cached($"shared{world}-{layout}", 6100 + world * 10 + layout,
+            (kit, glow, r) => SharedScenery.Dress(kit, glow, world, layout, 0f, RunLayout.NewWayDistance, r));
+
+    private static Art DecorArt(int world, int layout, int which)
+    {
+        var at = DecorSpot(world, layout, which);
+        return Cached($"decor{world}-{layout}-{which}", 8100 + world * 100 + layout * 10 + which, (kit, glow, r) =>
+        {
+            switch (world)
+            {
+                case 0: VillageScenery.Decor(kit, which, at, r); break;
+                case 1: CityScenery.Decor(kit, glow, which, at, r); break;
+                default: BridgeScenery.Decor(kit, glow, which, at, r); break;
+            }
+        });
+    }
+
+    /// <summary>Builds every mesh a run in this world can need.</summary>
+    private static void Warm(int world)
+    {
+        for (var i = 0; i < StartChunks[world].Length; i++) StartArt(world, i);
+        for (var l = 0; l < 4; l++)
+        {
+            WayArt(world, l);
+            for (var d = 0; d < DecorKinds; d++) DecorArt(world, l, d);
+        }
+        for (var l = 0; l < SharedScenery.Layouts; l++) SharedArt(world, l);
     }
 
     private static void Dress(MeshKit kit, MeshKit glow, int world, int layout, float z0, float z1, Random r)
@@ -232,19 +267,8 @@ public static class WorldContent
         var objects = new SceneObject[DecorKinds];
         for (var i = 0; i < DecorKinds; i++)
         {
-            var which = i;
-            var at = DecorSpot(world, layout, which);
-            var art = Cached($"decor{world}-{layout}-{i}", 8100 + world * 100 + layout * 10 + i, (kit, glow, r) =>
-            {
-                switch (world)
-                {
-                    case 0: VillageScenery.Decor(kit, which, at, r); break;
-                    case 1: CityScenery.Decor(kit, glow, which, at, r); break;
-                    default: BridgeScenery.Decor(kit, glow, which, at, r); break;
-                }
-            });
             var item = props.AddChild("Prop" + i);
-            AddArt(item, art, "");
+            AddArt(item, DecorArt(world, layout, i), "");
             objects[i] = item;
         }
         var enabler = new RandomObjectEnabler { objects = objects, NumOfEnableObjs = 2 };
