@@ -197,10 +197,13 @@ public sealed class WorldContentTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void Track_placed_as_in_a_run_has_no_gap_and_a_runner_keeps_its_feet_on_it(int world)
+    [InlineData(0, 0)]
+    [InlineData(0, 2)]
+    [InlineData(1, 1)]
+    [InlineData(1, 0)]
+    [InlineData(2, 2)]
+    [InlineData(2, 1)]
+    public void Track_placed_as_in_a_run_has_no_gap_and_a_runner_keeps_its_feet_on_it(int world, int lane)
     {
         // Starting world, then segments at offset + 55 × 3, 4, …: every drawn kind of this world and the shared ones.
         var offset = StartOffsets[world];
@@ -219,7 +222,7 @@ public sealed class WorldContentTests : IDisposable
                 Assert.True(Down(x, z, 2f) is { Collider.IsTrigger: false } hit && MathF.Abs(hit.Distance - 2f) < 1e-3f, $"gap at x {x}, z {z}");
 
         var runner = new SceneObject("Runner") { Tag = WorldContent.PlayerTag };
-        runner.Placement.Position = new Vector3(RunLayout.LaneX[2], 0.05f, RunLayout.ScenePlayerZ(world));
+        runner.Placement.Position = new Vector3(RunLayout.LaneX[lane], 0.05f, RunLayout.ScenePlayerZ(world));
         var cc = runner.AddComponent<CapsuleController>();
         cc.Height = RunLayout.StandingHeight;
         cc.Radius = RunLayout.CapsuleRadius;
