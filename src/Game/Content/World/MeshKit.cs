@@ -34,6 +34,39 @@ public sealed class MeshKit
     public MeshKit Sphere(Vector3 centre, float radius, Color tint) =>
         Add(Unit.Sphere, centre, tint, null, new Vector3(radius * 2));
 
+    /// <summary>A six-sided post for things there are hundreds of (bamboo stems and their nodes).</summary>
+    public MeshKit Stem(Vector3 baseCentre, float radius, float height, Color tint) =>
+        Add(Unit.Stem, baseCentre + new Vector3(0, height / 2f, 0), tint, null, new Vector3(radius * 2, height, radius * 2));
+
+    /// <summary>A coarse ball stretched to <paramref name="size"/>: leaves, crowns and hills, cheap enough to use by the hundred.</summary>
+    public MeshKit Blob(Vector3 centre, Vector3 size, Color tint) => Add(Unit.Blob, centre, tint, null, size);
+
+    /// <summary>A sphere stretched to <paramref name="size"/> around <paramref name="centre"/> (lanterns, hills, crowns).</summary>
+    public MeshKit Ellipsoid(Vector3 centre, Vector3 size, Color tint) => Add(Unit.Sphere, centre, tint, null, size);
+
+    /// <summary>A box of <paramref name="size"/> centred on <paramref name="centre"/> and turned by Euler angles (a sagging string, a leaning pole).</summary>
+    public MeshKit TurnedBox(Vector3 centre, Vector3 size, Color tint, Vector3 eulerDegrees) => Add(Unit.Box, centre, tint, eulerDegrees, size);
+
+    /// <summary>A square-based pyramid of <paramref name="size"/> standing on <paramref name="baseCentre"/>.</summary>
+    public MeshKit Pyramid(Vector3 baseCentre, Vector3 size, Color tint, float yaw = 0f) =>
+        Add(Shapes.Pyramid, baseCentre + new Vector3(0, size.Y / 2f, 0), tint, new Vector3(0, yaw, 0), size);
+
+    /// <summary>A gable roof of <paramref name="size"/>, its ridge along the local z axis.</summary>
+    public MeshKit Gable(Vector3 baseCentre, Vector3 size, Color tint, float yaw = 0f) =>
+        Add(Shapes.Prism, baseCentre + new Vector3(0, size.Y / 2f, 0), tint, new Vector3(0, yaw, 0), size);
+
+    /// <summary>A hipped roof tier (a cut pyramid) of <paramref name="size"/>.</summary>
+    public MeshKit Eaves(Vector3 baseCentre, Vector3 size, Color tint, float yaw = 0f) =>
+        Add(Shapes.Eaves, baseCentre + new Vector3(0, size.Y / 2f, 0), tint, new Vector3(0, yaw, 0), size);
+
+    /// <summary>A box cut along z so that a long bar follows the world bend.</summary>
+    public MeshKit Bar(Vector3 baseCentre, Vector3 size, Color tint) =>
+        Add(Shapes.LongBox, baseCentre + new Vector3(0, size.Y / 2f, 0), tint, null, size);
+
+    /// <summary>A flat, upward-facing ground sheet of <paramref name="width"/> × <paramref name="length"/> centred on <paramref name="centre"/>.</summary>
+    public MeshKit Sheet(Vector3 centre, float width, float length, Color tint) =>
+        Add(Shapes.Sheet, centre, tint, null, new Vector3(width, 1f, length));
+
     public Mesh Build(string name) => MeshBuilder.Merge(_parts, name);
 
     /// <summary>Unit-sized primitives, scaled per part.</summary>
@@ -43,5 +76,7 @@ public sealed class MeshKit
         public static readonly Mesh Cylinder = MeshBuilder.Cylinder(0.5f, 1f, 10);
         public static readonly Mesh Cone = MeshBuilder.Cone(0.5f, 1f, 4);
         public static readonly Mesh Sphere = MeshBuilder.Sphere(0.5f, 10, 6);
+        public static readonly Mesh Stem = MeshBuilder.Cylinder(0.5f, 1f, 6);
+        public static readonly Mesh Blob = MeshBuilder.Sphere(0.5f, 7, 4);
     }
 }
