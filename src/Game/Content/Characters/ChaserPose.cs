@@ -34,8 +34,8 @@ public sealed class ChaserPose : FigurePose
         p.ArmL = new Vector3(40f * s, 0f, -14f);
         p.ForearmL = new Vector3(-55f - 20f * MathF.Max(0f, -s), 0f, 0f);
         // The club arm stays up, bobbing with the stride.
-        p.ArmR = new Vector3(-42f + 7f * s, 0f, 16f);
-        p.ForearmR = new Vector3(-82f, 0f, 0f);
+        p.ArmR = new Vector3(-25f + 7f * s, 0f, 16f);
+        p.ForearmR = new Vector3(-115f, 0f, 0f);
     }
 
     /// <summary>Wind-up over the head, a hard strike down in front, and back.</summary>
@@ -49,8 +49,8 @@ public sealed class ChaserPose : FigurePose
         p.Hips = new Vector3(4f + 6f * strike * (1f - back), -10f * up * (1f - strike), 0f);
         p.Torso = new Vector3(Mix(18f, -12f, 38f, 18f, up, strike, back), 14f * up * (1f - strike), 0f);
         p.Head = new Vector3(Mix(-14f, 4f, -24f, -14f, up, strike, back), 0f, 0f);
-        p.ArmR = new Vector3(Mix(-42f, -178f, -58f, -42f, up, strike, back), 0f, 16f - 10f * up);
-        p.ForearmR = new Vector3(Mix(-82f, -28f, -12f, -82f, up, strike, back), 0f, 0f);
+        p.ArmR = new Vector3(Mix(-25f, -178f, -58f, -25f, up, strike, back), 0f, 16f - 10f * up);
+        p.ForearmR = new Vector3(Mix(-115f, -28f, -12f, -115f, up, strike, back), 0f, 0f);
         p.ArmL = new Vector3(Mix(20f, -70f, 35f, 20f, up, strike, back), 0f, -26f);
         p.ForearmL = new Vector3(Mix(-55f, -40f, -20f, -55f, up, strike, back), 0f, 0f);
         p.LegL = new Vector3(-24f, 0f, -6f);

@@ -63,8 +63,7 @@ public sealed class NinjaPose : FigurePose
     /// <summary>How hard the headband's tails stream back: 0 hanging, 1 running, more in flight.</summary>
     private static float Wind(Clip clip) => clip switch
     {
-        Clip.None or Clip.Idle or Clip.CrashBack => 0f,
-        Clip.Zhuangfei => 0.6f,
+        Clip.None or Clip.Idle or Clip.CrashBack or Clip.Zhuangfei => 0f,
         Clip.RunStart => 0.6f,
         Clip.JetPackJump or Clip.JetPackFly => 1.4f,
         _ => 1f,
@@ -94,9 +93,10 @@ public sealed class NinjaPose : FigurePose
             case Clip.JetPackLand: JetPackLand(t, out p); break;
             default: Idle(t, out p); break;
         }
+        // The clips leave the tails at rest (or lay them on the ground); the wind lifts them from hanging.
         var wind = Wind(clip);
-        p.Tails = new Vector3(-62f + 72f * MathF.Min(wind, 1f) + 8f * MathF.Max(0f, wind - 1f), 0f, 0f)
-                  + new Vector3(7f * wind * Sin01(_flutter), 9f * wind * Sin01(_flutter * 2f + 0.3f), 3f * Sin01(_flutter));
+        p.Tails += new Vector3(-62f + 72f * MathF.Min(wind, 1f) + 8f * MathF.Max(0f, wind - 1f), 0f, 0f)
+                   + new Vector3(7f * wind * Sin01(_flutter), 9f * wind * Sin01(_flutter * 2f + 0.3f), 3f * Sin01(_flutter));
     }
 
     // ---- the clips (t: 0..1 through the state; loops wrap) ------------------------------------------
@@ -323,6 +323,8 @@ public sealed class NinjaPose : FigurePose
         p.ShinL = new Vector3(28f * f, 0f, 0f);
         p.LegR = new Vector3(-36f * f, 0f, 6f * f);
         p.ShinR = new Vector3(62f * f, 0f, 0f);
+        // With the back of the head on the ground the tails lie flat instead of hanging into it.
+        p.Tails = new Vector3(166f * f, 0f, 0f);
     }
 
     /// <summary>Thrown by a cart: a spread-eagled backward tumble, ending on the ground.</summary>
@@ -374,8 +376,8 @@ public sealed class NinjaPose : FigurePose
         p.LegR = new Vector3(24f - 6f * s2, 0f, 4f);
         p.ShinL = new Vector3(22f, 0f, 0f);
         p.ShinR = new Vector3(30f, 0f, 0f);
-        p.ArmL = new Vector3(38f, 0f, -34f - 4f * s);
-        p.ArmR = new Vector3(38f, 0f, 34f - 4f * s);
+        p.ArmL = new Vector3(68f, 0f, -30f - 4f * s);
+        p.ArmR = new Vector3(68f, 0f, 30f - 4f * s);
         p.ForearmL = new Vector3(-14f, 0f, 0f);
         p.ForearmR = new Vector3(-14f, 0f, 0f);
     }
