@@ -67,9 +67,17 @@ public static class GameApp
         Runtime? runtime = null;
         var input = script == null ? null : MakeScriptInput(script, () => runtime, null);
         using var rt = runtime = CreateRuntime(options, platform, input, null, dataDir);
-        using var trace = options.Trace != null ? new TraceWriter(options.Trace, options.TraceEvery) : null;
+        using var trace = options.Trace != null ? GameApp.OpenTrace(options, rt) : null;
         Loop(rt, options.FrameLimit, trace, null);
         return 0;
+    }
+
+    /// <summary>The frame trace with the game's own fields.</summary>
+    internal static TraceWriter OpenTrace(AppOptions options, Runtime rt)
+    {
+        var trace = new TraceWriter(options.Trace!, options.TraceEvery);
+        trace.Sources.Add(new RunTrace(rt));
+        return trace;
     }
 
     internal static Runtime CreateRuntime(AppOptions options, IPlatform platform, IInputSource? input, IAudioOutput? audio, string dataDir)

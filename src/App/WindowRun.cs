@@ -14,7 +14,7 @@ internal static class WindowRun
         var audio = new RaylibAudioOutput();
         using var rt = runtime = GameApp.CreateRuntime(options, host, input, audio, dataDir);
         rt.Ui.TextMeasurer = host.TextMeasurer;
-        using var trace = options.Trace != null ? new TraceWriter(options.Trace, options.TraceEvery) : null;
+        using var trace = options.Trace != null ? GameApp.OpenTrace(options, rt) : null;
         var limit = options.FrameLimit ?? (options.Screenshot != null ? GameApp.DefaultScreenshotFrames : null);
         GameApp.Loop(rt, limit, trace, () => !host.ShouldClose, () => host.Render(rt, rt.Ui.DrawList));
         if (options.Screenshot != null)

@@ -15,6 +15,7 @@ public static class GameSetup
     public static void Install(Runtime runtime, GameLaunch launch)
     {
         runtime.Ui.Atlas = SpriteSheet.Build();
+        Content.Obstacles.ObstacleContent.RegisterObstacleGroups(runtime.Templates);
         runtime.Scenes.Add(new SceneDefinition("Splash", b => Content.Scenes.SplashScene.Build(b, launch)));
         runtime.Scenes.Add(new SceneDefinition("Loading", b => Content.Scenes.LoadingScene.Build(b, launch)));
         runtime.Scenes.Add(new SceneDefinition("Game", b => Content.Scenes.GameScene.Build(b, launch)));

@@ -310,11 +310,22 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
-        foreach (var o in _objects.ToArray())
-            if (o.Parent == null) o.DestroyNow();
+        // Components tearing down (cancelling their calls, leaving events) reach for the current
+        // runtime: while this one is torn down, that is this one, whichever was current before.
+        var previous = _current;
+        var previousThread = _threadCurrent;
+        _current = _threadCurrent = this;
+        try
+        {
+            foreach (var o in _objects.ToArray())
+                if (o.Parent == null) o.DestroyNow();
+        }
+        finally
+        {
+            _current = previous == this ? null : previous;
+            _threadCurrent = previousThread == this ? null : previousThread;
+        }
         Audio.Dispose();
         PrefsStore.Dispose();
-        if (_current == this) _current = null;
-        if (_threadCurrent == this) _threadCurrent = null;
     }
 }

@@ -54,6 +54,18 @@ public sealed class SceneObject
 
     public SceneObject? FindChild(string name) => Placement.Find(name)?.Owner;
 
+    /// <summary>The first descendant (depth first, not this object) with the name, at any depth.</summary>
+    public SceneObject? FindInChildren(string name)
+    {
+        for (var i = 0; i < Placement.ChildCount; i++)
+        {
+            var c = Placement.GetChild(i).Owner;
+            if (c.Name == name) return c;
+            if (c.FindInChildren(name) is { } found) return found;
+        }
+        return null;
+    }
+
     internal void OnParentChanged()
     {
         Runtime?.Physics.HierarchyChanged(this);

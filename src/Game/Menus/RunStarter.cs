@@ -17,6 +17,9 @@ public sealed class RunStarter : Behaviour
     public SceneObject? ScenePlayer1, ScenePlayer2, ScenePlayer3;
     public PlayerController? PC;
 
+    /// <summary>The chaser, inactive until it joins the chosen runner.</summary>
+    public SceneObject? Chaser;
+
     /// <summary>A world to start in as soon as the scene runs (the command line's --play), or -1.</summary>
     public int PlayAtStart = -1;
 
@@ -32,14 +35,15 @@ public sealed class RunStarter : Behaviour
         if (Static == this) Static = null;
     }
 
-    protected override void OnStart()
-    {
-        if (PlayAtStart is >= 0 and <= 2) StartRun(PlayAtStart);
-    }
-
     protected override void OnFrame()
     {
         if (Started) return;
+        // On the first frame, not at start: by then every component of the scene has started.
+        if (PlayAtStart is >= 0 and <= 2)
+        {
+            StartRun(PlayAtStart);
+            return;
+        }
         if (Input.GetKeyDown(Key.Alpha1)) StartRun(0);
         else if (Input.GetKeyDown(Key.Alpha2)) StartRun(1);
         else if (Input.GetKeyDown(Key.Alpha3)) StartRun(2);
@@ -67,6 +71,12 @@ public sealed class RunStarter : Behaviour
                 if (i != chosen) SceneObject.DestroyImmediate(players[i]);
         }
         if (PC == null) return;
+        if (Chaser != null)
+        {
+            Chaser.Placement.SetParent(PC.Placement, keepWorld: false);
+            Chaser.SetActive(true);
+            Chaser.GetComponent<PlayerEnemyController>()?.ResetToChase();
+        }
         if (PlayGameManager.Static is { } swipes) swipes.playerScript = PC;
         if (InputController.Static is { } controls) controls.playerScript = PC;
         if (PlayerCamera.Static is { } cam) StartSequence(cam.CameraReadyGo(PC));

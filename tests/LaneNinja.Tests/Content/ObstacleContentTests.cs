@@ -58,7 +58,10 @@ public sealed class ObstacleContentTests : IDisposable
         {
             Assert.True(copy.IsLive, t.Name);
             Assert.Equal(t.Name, copy.Name);
-            Assert.All(Tree(copy), o => Assert.Equal(0, o.Layer));
+            // Crashable and breakable things on the obstacle layer, everything else with the runner on layer 0;
+            // nothing on the layer the run switches off against the runner.
+            Assert.All(Tree(copy), o => Assert.Equal(
+                o.Tag is "Obstacle" or "Car" or "Barrel" or "Pots" ? RunLayout.ObstacleLayer : 0, o.Layer));
         }
         // Only group roots go at a respawn: a lane object tagged "Destroy" would vanish on its own.
         foreach (var (t, copy) in spawned)

@@ -304,6 +304,9 @@ public static class ObstacleContent
     private static SceneObject Solid(string tag, Mesh mesh, Vector3 centre, Vector3 size, bool trigger = false)
     {
         var o = Visual(new SceneObject { Tag = tag }, mesh);
+        // Things the runner can crash into or break live on their own layer; the springboard, which only
+        // the runner's ground probe reads, stays with the ground.
+        if (tag != "DoubleJump") o.Layer = RunLayout.ObstacleLayer;
         var box = o.AddComponent<BoxCollider>();
         box.Center = centre;
         box.Size = size;

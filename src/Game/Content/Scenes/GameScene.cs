@@ -1,40 +1,113 @@
 using LaneNinja.Engine;
+using LaneNinja.Game.Content.Obstacles;
 using LaneNinja.Game.Content.World;
+using LaneNinja.Game.Menus;
+using LaneNinja.Game.Progress;
+using LaneNinja.Game.Run;
 
 namespace LaneNinja.Game.Content.Scenes;
 
-/// <summary>Scene 2: the game. For now a lit stretch of the village track under a sky, bending away.</summary>
+/// <summary>
+/// Scene 2, the game: the camera, the run controller with its obstacle generator, the palette of lane
+/// objects, the three worlds' scene players, the chaser and the run's controls.
+/// </summary>
 public static class GameScene
 {
+    /// <summary>A thrown projectile starts at chest height, a little ahead of the runner.</summary>
+    public static readonly Vector3 ProjectileOffset = new(0f, 0.3f, 1.2f);
+
     public static void Build(SceneBuild scene, GameLaunch launch)
     {
+        var world = launch.PlayWorld is >= 0 and <= 2 ? launch.PlayWorld.Value : Math.Clamp(GameData.CurrentScenePlayer, 0, 2);
+        GameData.CurrentScenePlayer = world;
         var render = Runtime.Current.Render;
-        render.Settings.SkyColor = Color.FromHex("#6FB7E8");
-        render.Settings.SkyHorizonColor = Color.FromHex("#DCEFF8");
-        render.Settings.FogEnabled = true;
-        render.Settings.FogColor = Color.FromHex("#DCEFF8");
-        render.Settings.FogStart = 70f;
-        render.Settings.FogEnd = 230f;
-        render.Settings.AmbientColor = new Color(0.42f, 0.45f, 0.5f);
-        // A bend to the right and down, as the run's world bender swings it.
+        WorldContent.ApplyAtmosphere(render, world);
+        // A gentle bend down and to the right; the world bender will swing it during a run.
         Shader.SetGlobalVector(ShaderGlobals.OffsetName, new Vector4(18f, -12f, 0f, 0f));
         Shader.SetGlobalFloat(ShaderGlobals.CurvatureXName, 0f);
         Shader.SetGlobalFloat(ShaderGlobals.CurvatureYName, 0f);
 
-        var cam = scene.Add(new SceneObject("Main Camera") { Tag = Camera.MainCameraTag });
-        cam.Placement.Position = new Vector3(0, 4.6f, -7.5f);
-        cam.Placement.LookAt(new Vector3(0, 1.4f, 10f));
+        // The run controller first: its singleton is what the rest of the scene looks for.
+        scene.Add(RunController());
+        scene.Add(Palette());
+
+        var sun = scene.Add(new SceneObject("Sun"));
+        var (sunColor, sunIntensity, sunAngles) = WorldContent.Sun(world);
+        sun.Placement.EulerAngles = sunAngles;
+        var light = sun.AddComponent<Light>();
+        light.Color = sunColor;
+        light.Intensity = sunIntensity;
+
+        var buttons = scene.Add(RunControls.Buttons());
+        scene.Add(MainCamera(world, buttons));
+        scene.Add(RunControls.Input());
+
+        var players = new SceneObject[3];
+        for (var i = 0; i < 3; i++) players[i] = scene.Add(ScenePlayers.Build(i));
+        var chaser = scene.Add(ScenePlayers.Chaser());
+
+        var starter = scene.Add(new SceneObject("RunStarter")).AddComponent<RunStarter>();
+        starter.ScenePlayer1 = players[0];
+        starter.ScenePlayer2 = players[1];
+        starter.ScenePlayer3 = players[2];
+        starter.Chaser = chaser;
+        starter.PlayAtStart = launch.PlayWorld ?? -1;
+        if (launch.PlayWorld == null) starter.Hint = scene.Add(RunControls.StartHint());
+
+        DevTools.AddTo(scene, launch);
+    }
+
+    private static SceneObject MainCamera(int world, SceneObject controls)
+    {
+        var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cam.Placement.Position = ScenePlayers.MenuCameraPosition(world);
+        cam.Placement.EulerAngles = ScenePlayers.MenuCameraAngles;
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.Far = 400f;
+        var follow = cam.AddComponent<PlayerCamera>();
+        follow.thisTransform = cam.Placement;
+        follow.gameInputController = controls;
+        follow.currentCam = PlayerCamera.Cam.NormalCam;
+        return cam;
+    }
 
-        var sun = scene.Add(new SceneObject("Sun"));
-        sun.Placement.EulerAngles = new Vector3(50f, -35f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Color = Color.FromHex("#FFF4E0");
-        light.Intensity = 0.8f;
+    private static SceneObject RunController()
+    {
+        var o = new SceneObject("GameController") { Tag = "GameController" };
+        var game = o.AddComponent<GameController>();
+        game.StartWorlds = WorldContent.StartWorlds();
+        game.World1 = WorldContent.World1();
+        game.World2 = WorldContent.World2();
+        game.powerUps = ObstacleContent.PowerUps();
+        game.coins = ObstacleContent.CoinRows();
+        game.coins_FlyMode = ObstacleContent.FlyCoinRows();
+        game.Projectile = ObstacleContent.Projectile();
+        game.brokenBarrel = ObstacleContent.BrokenBarrel();
+        game.brokenPot = ObstacleContent.BrokenPot();
+        game.lanePositions = (float[])RunLayout.LaneX.Clone();
+        game.NewWayDistance = RunLayout.NewWayDistance;
+        game.distanceToStopWorlds = RunLayout.DistanceToStopWorlds;
+        game.ProjectileOffset = ProjectileOffset;
+        game.AllPlayers = new[]
+        {
+            new Template("Player", () => ScenePlayers.Runner(0)),
+            new Template("Player", () => ScenePlayers.Runner(1)),
+            new Template("Player", () => ScenePlayers.Runner(2)),
+        };
+        var generator = o.AddComponent<ObstacleGenerator>();
+        generator.FirstDistance = RunLayout.FirstDistance;
+        generator.SecondStartDistance = RunLayout.SecondStartDistance;
+        o.AddComponent<curverSetter>();
+        return o;
+    }
 
-        scene.Add(PreviewTrack.Build(300f, 7));
-        DevTools.AddTo(scene, launch);
+    private static SceneObject Palette()
+    {
+        var o = new SceneObject("ObjectContainer");
+        var palette = o.AddComponent<ObjectContainer>();
+        palette.AllObjects = ObstacleContent.Palette();
+        palette.lanePositions = new Vector3(RunLayout.LaneX[0], RunLayout.LaneX[1], RunLayout.LaneX[2]);
+        return o;
     }
 }

@@ -1,0 +1,69 @@
+using LaneNinja.Engine;
+using LaneNinja.Game;
+using LaneNinja.Game.Menus;
+using LaneNinja.Game.Player;
+using LaneNinja.Game.Run;
+using LaneNinja.Tests.Player;
+using LaneNinja.Tests.Run;
+
+namespace LaneNinja.Tests.Game;
+
+/// <summary>
+/// The real game scene in a headless runtime, with a run started in one world the way the command
+/// line's --play starts it, and a scripted keyboard to steer it.
+/// </summary>
+internal sealed class GameSceneRun : IDisposable
+{
+    public GameSceneRun(int world, int seed = 1, bool crashesOff = false)
+    {
+        RunFixture.ResetStatics();
+        PlayerController.doubleJump = false;
+        PlayerController.powerJump = false;
+        Keys = new TestInput();
+        Rt = new Runtime(new RuntimeOptions { Seed = seed, Platform = new HeadlessPlatform(1280, 720), Input = Keys });
+        GameSetup.Install(Rt, new GameLaunch { PlayWorld = world });
+        Rt.Scenes.LoadNow(GameSetup.GameScene);
+        Rt.Tick();
+        if (crashesOff) Physics.IgnoreLayerCollision(0, LaneNinja.Game.Content.RunLayout.ObstacleLayer);
+    }
+
+    public Runtime Rt { get; }
+    public TestInput Keys { get; }
+
+    public GameController Game => GameController.Static ?? throw new InvalidOperationException("no run controller");
+    public PlayerController Runner => RunStarter.Static?.PC ?? throw new InvalidOperationException("no runner");
+    public ObstacleGenerator Generator => ObstacleGenerator.Static ?? throw new InvalidOperationException("no generator");
+
+    public void Frames(int n)
+    {
+        for (var i = 0; i < n; i++) Rt.Tick();
+    }
+
+    public void Seconds(double realSeconds) => Frames((int)Math.Round(realSeconds * 60));
+
+    /// <summary>Runs frames until the condition holds; false if it never did within the limit.</summary>
+    public bool Until(Func<bool> condition, int maxFrames = 6000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Rt.Tick();
+        }
+        return condition();
+    }
+
+    /// <summary>Presses a key for one frame.</summary>
+    public void Press(Key key)
+    {
+        Keys.Keys.Add(key);
+        Rt.Tick();
+        Keys.Keys.Remove(key);
+        Rt.Tick();
+    }
+
+    public void Dispose()
+    {
+        Rt.Dispose();
+        RunFixture.ResetStatics();
+    }
+}
