@@ -17,6 +17,7 @@ internal static class RunBench
     {
         var world = BenchArgs.GetInt(args, "--world", 0);
         var minutes = BenchArgs.GetInt(args, "--minutes", 10);
+        var showAllocations = args.Contains("--show-allocations");
         using var rt = new Runtime(new RuntimeOptions { Seed = 1 });
         GameSetup.Install(rt, new GameLaunch { PlayWorld = world });
         rt.Scenes.LoadNow(GameSetup.GameScene);
@@ -39,7 +40,8 @@ internal static class RunBench
             var bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
             frames++;
             worst = Math.Max(worst, dt);
-            if (Placements() == placedBefore) { quietFrames++; quietTicks += dt; quietBytes += bytes; }
+            if (Placements() == placedBefore) { quietFrames++; quietTicks += dt; quietBytes += bytes;
+                if (bytes > 0 && showAllocations) Console.WriteLine($"  quiet frame {rt.Clock.FrameCount} allocated {bytes} B"); }
             else { busyFrames++; busyTicks += dt; busyBytes += bytes; }
             maxObjects = Math.Max(maxObjects, rt.Objects.Count);
         }

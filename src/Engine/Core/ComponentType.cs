@@ -14,6 +14,7 @@ internal sealed class ComponentType
 
     private readonly Type _type;
     private readonly Dictionary<string, MethodInfo?> _methods = new();
+    private readonly Dictionary<string, Action<Component>?> _invokers = new();
     private readonly object _gate = new();
 
     public bool HasFrame { get; }
@@ -79,12 +80,27 @@ internal sealed class ComponentType
         return true;
     }
 
-    /// <summary>A bound no-argument delegate for a delayed call, or null when there is no such method.</summary>
-    public Action? BindAction(Component target, string name)
+    /// <summary>
+    /// A cached caller of the named no-argument method for any component of this class, or null when
+    /// there is none: delayed calls hold it with their target, so registering one allocates no delegate.
+    /// </summary>
+    public Action<Component>? Invoker(string name)
     {
+        lock (_gate)
+            if (_invokers.TryGetValue(name, out var cached)) return cached;
         var m = Find(name);
-        if (m == null || m.GetParameters().Length != 0) return null;
-        if (m.ReturnType == typeof(void)) return (Action)Delegate.CreateDelegate(typeof(Action), target, m);
-        return () => Call(target, name, null);
+        Action<Component>? invoker = null;
+        if (m != null && m.GetParameters().Length == 0)
+        {
+            if (m.ReturnType == typeof(void))
+            {
+                var c = System.Linq.Expressions.Expression.Parameter(typeof(Component), "c");
+                var body = System.Linq.Expressions.Expression.Call(System.Linq.Expressions.Expression.Convert(c, m.DeclaringType!), m);
+                invoker = System.Linq.Expressions.Expression.Lambda<Action<Component>>(body, c).Compile();
+            }
+            else invoker = target => Call(target, name, null);
+        }
+        lock (_gate) _invokers[name] = invoker;
+        return invoker;
     }
 }

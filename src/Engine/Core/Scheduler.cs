@@ -8,9 +8,9 @@ internal sealed class Scheduler
 {
     private sealed class Entry
     {
-        public required Behaviour Target;
-        public required string Method;
-        public required Action Call;
+        public Behaviour Target = null!;
+        public string Method = "";
+        public Action<Component> Call = null!;
         public double Due;
         public float Interval; // < 0: once
         public bool Dead;
@@ -19,6 +19,9 @@ internal sealed class Scheduler
     private readonly Runtime _runtime;
     private readonly List<Entry> _entries = new();
 
+    // Finished entries are kept for the next registration, so steady delayed calls allocate nothing.
+    private readonly Stack<Entry> _free = new();
+
     public Scheduler(Runtime runtime) => _runtime = runtime;
 
     public int Count => _entries.Count;
@@ -26,20 +29,20 @@ internal sealed class Scheduler
     public void Add(Behaviour target, string method, float delay, float interval)
     {
         if (target.IsDestroyed) return;
-        var call = target.Type.BindAction(target, method);
+        var call = target.Type.Invoker(method);
         if (call == null)
         {
             Log.Warning($"Trying to call '{method}' on '{target.GetType().Name}', which has no such method.");
             return;
         }
-        _entries.Add(new Entry
-        {
-            Target = target,
-            Method = method,
-            Call = call,
-            Due = _runtime.Clock.GameTimeD + Math.Max(0f, delay),
-            Interval = interval,
-        });
+        var e = _free.Count > 0 ? _free.Pop() : new Entry();
+        e.Target = target;
+        e.Method = method;
+        e.Call = call;
+        e.Due = _runtime.Clock.GameTimeD + Math.Max(0f, delay);
+        e.Interval = interval;
+        e.Dead = false;
+        _entries.Add(e);
     }
 
     public void Cancel(Behaviour target, string? method)
@@ -71,14 +74,31 @@ internal sealed class Scheduler
             else e.Due = e.Interval > 0f ? e.Due + e.Interval : now + 1e-6;
             try
             {
-                e.Call();
+                e.Call(e.Target);
             }
             catch (Exception ex)
             {
                 Log.Error($"Delayed call '{e.Method}' on '{e.Target.GetType().Name}' failed: {ex}");
             }
         }
-        if (anyDead) _entries.RemoveAll(static e => e.Dead);
+        if (anyDead) Compact();
+    }
+
+    private void Compact()
+    {
+        var w = 0;
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (e.Dead)
+            {
+                e.Target = null!;
+                e.Call = null!;
+                _free.Push(e);
+            }
+            else _entries[w++] = e;
+        }
+        _entries.RemoveRange(w, _entries.Count - w);
     }
 
     public void Clear() => _entries.Clear();

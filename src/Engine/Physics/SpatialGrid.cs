@@ -78,7 +78,8 @@ internal sealed class SpatialGrid
                 var key = Key(x, z);
                 if (!_cells.TryGetValue(key, out var list))
                 {
-                    list = _pool.Count > 0 ? _pool.Pop() : new List<Collider>(8);
+                    // Roomy from the start: pooled lists move between cells, and a crowded cell must not regrow one.
+                    list = _pool.Count > 0 ? _pool.Pop() : new List<Collider>(32);
                     _cells.Add(key, list);
                 }
                 list.Add(c);

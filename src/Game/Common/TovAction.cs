@@ -63,14 +63,28 @@ public class TovAction : Behaviour
     protected override void OnEnable()
     {
         if (SelectionState == ActionState.WhenEnabled) ProcessAction();
-        TovEvents.TovActionCall += OnTovEvent;
+        // Only script-call actions answer the shared event; the others would only churn its handler list
+        // each time a segment carrying one comes and goes.
+        if (SelectionState == ActionState.ScriptCall)
+        {
+            _onTovEvent ??= OnTovEvent;
+            TovEvents.TovActionCall += _onTovEvent;
+            _listening = true;
+        }
     }
 
     protected override void OnDisable()
     {
         if (SelectionState == ActionState.WhenDisabled) ProcessAction();
-        TovEvents.TovActionCall -= OnTovEvent;
+        if (_listening)
+        {
+            TovEvents.TovActionCall -= _onTovEvent;
+            _listening = false;
+        }
     }
+
+    private EventHandler? _onTovEvent;
+    private bool _listening;
 
     protected override void OnTriggerEnter(Collider other) => OnContact(other.Owner, ActionState.TriggerEnter);
     protected override void OnTriggerExit(Collider other) => OnContact(other.Owner, ActionState.TriggerExit);
