@@ -10,4 +10,5 @@ public class SoundController : Behaviour
     public AudioSource? jetPackSound;
 
     public void playSoundFromName(string name) { }
+    public void playCoinSound() { }
 }
