@@ -69,6 +69,7 @@ public static class GameScene
         follow.thisTransform = cam.Placement;
         follow.gameInputController = controls;
         follow.currentCam = PlayerCamera.Cam.NormalCam;
+        cam.AddComponent<cullFixer>();
         return cam;
     }
 
@@ -98,7 +99,15 @@ public static class GameScene
         var generator = o.AddComponent<ObstacleGenerator>();
         generator.FirstDistance = RunLayout.FirstDistance;
         generator.SecondStartDistance = RunLayout.SecondStartDistance;
-        o.AddComponent<curverSetter>();
+        // Start bent the way the first swing goes, matching the global set above, so nothing jumps at load.
+        o.AddComponent<curverSetter>().curveOffsetValues = curverSetter.RightCurve;
+        // Slow rolling hills over the sway, and a little extra sideways drift: small beside the ±18 of
+        // the sway, so the lanes stay in sight.
+        var curves = o.AddComponent<CurveController>();
+        curves.EndX = 4f;
+        curves.EndY = 3f;
+        curves.SpeedToChange = 0.4f;
+        curves.TimeToChange = 6f;
         return o;
     }
 

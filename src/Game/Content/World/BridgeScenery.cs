@@ -25,10 +25,56 @@ internal static class BridgeScenery
     public const float WaterY = -2.6f;
     public const int Layouts = 4;
 
-    public static void Dress(MeshKit kit, MeshKit glow, int layout, float z0, float z1, Random r)
+    /// <summary>World units covered by one repeat of the water texture; a segment's 55 holds five.</summary>
+    public const float WaterTile = 11f;
+
+    /// <summary>The current under the bridge drifts sideways, in texture repeats per second.</summary>
+    public static readonly Vector2 WaterDrift = new(0.035f, 0f);
+
+    /// <summary>
+    /// The water's look; each surface scrolls a copy of it. Its texture carries the colour, so the
+    /// merged sheets are tinted white.
+    /// </summary>
+    public static readonly Material WaterMaterial = new("BridgeWater") { Color = Color.White, MainTexture = PaintWater() };
+
+    /// <summary>Dark water with thin moonlit ripple strokes, kept clear of the edges so it tiles without seams.</summary>
+    private static Texture PaintWater()
+    {
+        const int size = 64;
+        var t = new Texture("BridgeWater", size, size) { Repeat = true, Smooth = true, Mipmaps = true };
+        var p = new TexturePainter(t);
+        p.Fill(Water);
+        var r = new Random(4700);
+        for (var k = 0; k < 22; k++)
+        {
+            var x = r.Range(4f, 44f);
+            var y = r.Range(4f, 60f);
+            var c = k % 4 == 0 ? new Color(Moonlit.R, Moonlit.G, Moonlit.B, 0.45f) : new Color(WaterLight.R, WaterLight.G, WaterLight.B, 0.6f);
+            p.Line(x, y, x + r.Range(6f, 16f), y + r.Range(-0.6f, 0.6f), r.Range(0.8f, 1.6f), c);
+        }
+        return t;
+    }
+
+    /// <summary>
+    /// A flat water sheet whose texture repeats every <see cref="WaterTile"/> units of the piece's own
+    /// frame, so neighbouring sheets and pieces meet without a seam.
+    /// </summary>
+    private static void WaterSheet(MeshKit water, Vector3 centre, float width, float length)
+    {
+        var plane = MeshBuilder.Plane(width, length, Math.Max(1, (int)MathF.Ceiling(width / 40f)), Math.Max(1, (int)MathF.Ceiling(length / 1.4f)));
+        var uvs = new Vector2[plane.VertexCount];
+        for (var i = 0; i < uvs.Length; i++)
+        {
+            var v = plane.Vertices[i] + centre;
+            uvs[i] = new Vector2(v.X / WaterTile, v.Z / WaterTile);
+        }
+        water.Add(new Mesh("WaterSheet", plane.Vertices, plane.Normals, plane.Indices, uvs), centre, Color.White);
+    }
+
+    public static void Dress(MeshKit kit, MeshKit glow, MeshKit water, int layout, float z0, float z1, Random r)
     {
         Deck(kit, glow, z0, z1, r, lamps: layout != 1);
-        WaterAndMountains(kit, glow, z0, z1, r);
+        WaterAndMountains(kit, glow, water, z0, z1, r);
         switch (layout)
         {
             case 1: Pavilion(kit, glow, z0, z1, r); break;
@@ -79,14 +125,14 @@ internal static class BridgeScenery
             kit.Pyramid(new Vector3(s * (StreetKit.W + 0.9f), WaterY - 0.2f, z), new Vector3(1.6f, 1.8f, 2.4f), Look.Kerb);
     }
 
-    private static void WaterAndMountains(MeshKit kit, MeshKit glow, float z0, float z1, Random r)
+    private static void WaterAndMountains(MeshKit kit, MeshKit glow, MeshKit water, float z0, float z1, Random r)
     {
         for (var z = z0; z < z1 - 0.01f; z += 11f)
         {
             var len = MathF.Min(11f, z1 - z);
             for (var s = -1; s <= 1; s += 2)
-                kit.Sheet(new Vector3(s * 80f, WaterY, z + len / 2), 160f, len, Water);
-            kit.Sheet(new Vector3(0, WaterY, z + len / 2), 1f, len, Water);
+                WaterSheet(water, new Vector3(s * 80f, WaterY, z + len / 2), 160f, len);
+            WaterSheet(water, new Vector3(0, WaterY, z + len / 2), 1f, len);
             // Ripples catching the moon and the lamps.
             for (var k = 0; k < 6; k++)
             {
@@ -214,12 +260,12 @@ internal static class BridgeScenery
     }
 
     /// <summary>The menu corner: the bridge's end at a stone landing, a lamp post and a pavilion behind the runner, water and mountains beyond.</summary>
-    public static void Corner(MeshKit kit, MeshKit glow, Random r)
+    public static void Corner(MeshKit kit, MeshKit glow, MeshKit water, Random r)
     {
         // No railing on the camera's side: it would stand between the menu camera and the runner.
         Deck(kit, glow, -20f, 20f, r, rightRail: false);
         for (var s = -1; s <= 1; s += 2)
-            kit.Sheet(new Vector3(s * 60f, WaterY, 0f), 120f, 60f, Water);
+            WaterSheet(water, new Vector3(s * 60f, WaterY, 0f), 120f, 60f);
         for (var k = 0; k < 14; k++)
             glow.Box(new Vector3(-r.Range(7f, 40f), WaterY + 0.02f, r.Range(-20f, 20f)), new Vector3(0.12f, 0.02f, r.Range(1f, 3f)), k % 3 == 0 ? Moonlit : WaterLight);
         var isle = new Vector3(-20f, WaterY, 2f);

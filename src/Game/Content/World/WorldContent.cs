@@ -98,13 +98,13 @@ public static class WorldContent
         // The menu corner is made while the game scene loads: build this world's track meshes now too, so
         // the start of a run (and the camera's swing, which runs on real time) does not wait for them.
         Warm(world);
-        var art = Cached("house" + world, 7100 + world, (kit, glow, r) =>
+        var art = Cached("house" + world, 7100 + world, (kit, glow, water, r) =>
         {
             switch (world)
             {
                 case 0: VillageScenery.Corner(kit, r); break;
                 case 1: CityScenery.Corner(kit, glow, r); break;
-                default: BridgeScenery.Corner(kit, glow, r); break;
+                default: BridgeScenery.Corner(kit, glow, water, r); break;
             }
         });
         var root = new SceneObject("House");
@@ -158,20 +158,20 @@ public static class WorldContent
         // Scenery reaches a little behind the floor: the camera's swing from the menu view looks sideways there.
         var from = chunk == 0 ? z0 - StartApron : z0;
         var layout = StartChunks[world][chunk];
-        return Cached($"start{world}-{chunk}", 5100 + world * 10 + chunk, (kit, glow, r) => Dress(kit, glow, world, layout, from, z0 + StartChunk, r));
+        return Cached($"start{world}-{chunk}", 5100 + world * 10 + chunk, (kit, glow, water, r) => Dress(kit, glow, water, world, layout, from, z0 + StartChunk, r));
     }
 
     private static Art WayArt(int world, int layout) =>
-        Cached($"way{world}-{layout}", 3100 + world * 10 + layout, (kit, glow, r) => Dress(kit, glow, world, layout, 0f, RunLayout.NewWayDistance, r));
+        Cached($"way{world}-{layout}", 3100 + world * 10 + layout, (kit, glow, water, r) => Dress(kit, glow, water, world, layout, 0f, RunLayout.NewWayDistance, r));
 
     private static Art SharedArt(int world, int layout) =>
         Cached($"shared{world}-{layout}", 6100 + world * 10 + layout,
-            (kit, glow, r) => SharedScenery.Dress(kit, glow, world, layout, 0f, RunLayout.NewWayDistance, r));
+            (kit, glow, water, r) => SharedScenery.Dress(kit, glow, world, layout, 0f, RunLayout.NewWayDistance, r));
 
     private static Art DecorArt(int world, int layout, int which)
     {
         var at = DecorSpot(world, layout, which);
-        return Cached($"decor{world}-{layout}-{which}", 8100 + world * 100 + layout * 10 + which, (kit, glow, r) =>
+        return Cached($"decor{world}-{layout}-{which}", 8100 + world * 100 + layout * 10 + which, (kit, glow, water, r) =>
         {
             switch (world)
             {
@@ -194,13 +194,13 @@ public static class WorldContent
         for (var l = 0; l < SharedScenery.Layouts; l++) SharedArt(world, l);
     }
 
-    private static void Dress(MeshKit kit, MeshKit glow, int world, int layout, float z0, float z1, Random r)
+    private static void Dress(MeshKit kit, MeshKit glow, MeshKit water, int world, int layout, float z0, float z1, Random r)
     {
         switch (world)
         {
             case 0: VillageScenery.Dress(kit, layout, z0, z1, r); break;
             case 1: CityScenery.Dress(kit, glow, layout, z0, z1, r); break;
-            default: BridgeScenery.Dress(kit, glow, layout, z0, z1, r); break;
+            default: BridgeScenery.Dress(kit, glow, water, layout, z0, z1, r); break;
         }
     }
 
@@ -277,19 +277,20 @@ public static class WorldContent
 
     // ---- cached art ----------------------------------------------------------------------------
 
-    /// <summary>The merged meshes of one piece of scenery: lit surfaces, and glowing ones if any.</summary>
-    private sealed record Art(Mesh Lit, Mesh? Glow);
+    /// <summary>The merged meshes of one piece of scenery: lit surfaces, and glowing ones and water if any.</summary>
+    private sealed record Art(Mesh Lit, Mesh? Glow, Mesh? Water);
 
     private static readonly Dictionary<string, Art> Cache = new();
 
     /// <summary>Builds a piece's meshes the first time they are asked for (with a fixed seed, so every copy matches).</summary>
-    private static Art Cached(string key, int seed, Action<MeshKit, MeshKit, Random> dress)
+    private static Art Cached(string key, int seed, Action<MeshKit, MeshKit, MeshKit, Random> dress)
     {
         if (Cache.TryGetValue(key, out var art)) return art;
         var kit = new MeshKit();
         var glow = new MeshKit();
-        dress(kit, glow, new Random(seed));
-        art = new Art(kit.Build(key), glow.Count > 0 ? glow.Build(key + "-glow") : null);
+        var water = new MeshKit();
+        dress(kit, glow, water, new Random(seed));
+        art = new Art(kit.Build(key), glow.Count > 0 ? glow.Build(key + "-glow") : null, water.Count > 0 ? water.Build(key + "-water") : null);
         Cache[key] = art;
         return art;
     }
@@ -298,9 +299,17 @@ public static class WorldContent
     {
         var lit = parent.AddChild("Scenery" + suffix);
         lit.AddComponent(new MeshRenderer(art.Lit, WorldLook.Lit));
-        if (art.Glow == null) return;
-        var glow = parent.AddChild("Lights" + suffix);
-        glow.AddComponent(new MeshRenderer(art.Glow, WorldLook.Glow));
+        if (art.Glow != null)
+        {
+            var glow = parent.AddChild("Lights" + suffix);
+            glow.AddComponent(new MeshRenderer(art.Glow, WorldLook.Glow));
+        }
+        if (art.Water == null) return;
+        // Each surface scrolls its own copy of the material: a shared one would jump back whenever a
+        // newer piece, whose offset starts at zero, wrote it last.
+        var water = parent.AddChild("Water" + suffix);
+        water.AddComponent(new MeshRenderer(art.Water, new Material(BridgeScenery.WaterMaterial)));
+        water.AddComponent(new ScrollingUv { uvAnimationRate = BridgeScenery.WaterDrift });
     }
 
     private static int ClampWorld(int world) => world is >= 0 and <= 2 ? world : 0;

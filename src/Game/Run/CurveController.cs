@@ -1,0 +1,56 @@
+using LaneNinja.Engine;
+
+namespace LaneNinja.Game.Run;
+
+/// <summary>
+/// Eases two curvature values towards targets that flip sign on a period: the vertical one every
+/// <see cref="TimeToChange"/> seconds, the sideways one every four periods.
+/// </summary>
+public class CurveController : Behaviour
+{
+    public static CurveController? Static;
+
+    public float startX;
+    public float CurveX;
+    public float startY;
+    public float CurveY;
+    public float EndX;
+    public float EndY;
+    public float SpeedToChange = 1f;
+    public float TimeToChange = 5f;
+    public float TargetX;
+    public float TargetY;
+
+    protected override void OnStart()
+    {
+        Static = this;
+        CurveX = startX;
+        CurveY = startY;
+        Shader.SetGlobalFloat(ShaderGlobals.CurvatureXName, startX);
+        Shader.SetGlobalFloat(ShaderGlobals.CurvatureYName, startY);
+        TargetX = EndX;
+        TargetY = -EndY;
+        // A period of zero would repeat without end inside one frame: such a controller only eases.
+        if (TimeToChange <= 0f) return;
+        InvokeRepeating(nameof(XCurve), 4f * TimeToChange, 4f * TimeToChange);
+        InvokeRepeating(nameof(YCurve), TimeToChange, TimeToChange);
+    }
+
+    protected override void OnFrame()
+    {
+        var k = Math.Clamp(SpeedToChange * Time.DeltaTime, 0f, 1f);
+        CurveX += (TargetX - CurveX) * k;
+        CurveY += (TargetY - CurveY) * k;
+        Shader.SetGlobalFloat(ShaderGlobals.CurvatureXName, CurveX);
+        Shader.SetGlobalFloat(ShaderGlobals.CurvatureYName, CurveY);
+    }
+
+    public void XCurve() => TargetX = -TargetX;
+
+    public void YCurve() => TargetY = -TargetY;
+
+    protected override void OnDestroy()
+    {
+        if (Static == this) Static = null;
+    }
+}
