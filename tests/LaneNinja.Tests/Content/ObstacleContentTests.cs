@@ -59,9 +59,11 @@ public sealed class ObstacleContentTests : IDisposable
             Assert.True(copy.IsLive, t.Name);
             Assert.Equal(t.Name, copy.Name);
             // Crashable and breakable things on the obstacle layer, everything else with the runner on layer 0;
-            // nothing on the layer the run switches off against the runner.
+            // on the layer the run switches off against the runner only the animal spot's marker volume,
+            // which only the runner's marker volumes are meant to meet.
             Assert.All(Tree(copy), o => Assert.Equal(
-                o.Tag is "Obstacle" or "Car" or "Barrel" or "Pots" ? RunLayout.ObstacleLayer : 0, o.Layer));
+                o.Tag is "Obstacle" or "Car" or "Barrel" or "Pots" ? RunLayout.ObstacleLayer
+                : o.GetComponent<AnimalsController>() != null ? RunLayout.NonBlockingLayer : 0, o.Layer));
         }
         // Only group roots go at a respawn: a lane object tagged "Destroy" would vanish on its own.
         foreach (var (t, copy) in spawned)
@@ -126,12 +128,14 @@ public sealed class ObstacleContentTests : IDisposable
     }
 
     [Theory]
-    [InlineData("AnimalSpot")]
-    [InlineData("PowerUpSpot")]
-    public void Spots_are_markers_with_nothing_to_touch_or_see(string name)
+    [InlineData("AnimalSpot", 1)]  // its one volume is where the runner's marker volume meets it
+    [InlineData("PowerUpSpot", 0)]
+    public void Spots_are_markers_with_nothing_to_touch_or_see(string name, int markerVolumes)
     {
         var o = _rt.Spawn(Entry(name).Build());
-        Assert.Empty(Colliders(o));
+        var colliders = Colliders(o);
+        Assert.Equal(markerVolumes, colliders.Length);
+        Assert.All(colliders, c => Assert.True(c.IsTrigger));
         Assert.Empty(o.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
         Assert.Equal("Untagged", o.Tag);
     }
@@ -470,6 +474,8 @@ public sealed class ObstacleContentTests : IDisposable
     public void The_projectile_is_a_flat_star_that_hangs_in_the_air_and_feels_what_it_flies_into()
     {
         var projectile = ObstacleContent.Projectile().Instantiate(new Vector3(0, RunLayout.RunnerStandY, -20));
+        // Its flight and what it breaks are the hazard tests' matter; here only its body counts.
+        projectile.GetComponent<ShurikenController>()!.Enabled = false;
         Assert.Equal("Projectile", projectile.Name);
         var box = Assert.Single(projectile.GetComponents<BoxCollider>());
         Assert.True(box.IsTrigger);

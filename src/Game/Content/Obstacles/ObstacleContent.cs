@@ -1,4 +1,5 @@
 using LaneNinja.Engine;
+using LaneNinja.Game.Content.Hazards;
 using LaneNinja.Game.Run;
 using static LaneNinja.Game.Content.Obstacles.ObstacleSizes;
 
@@ -123,8 +124,14 @@ public static class ObstacleContent
         var body = o.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
+        var shuriken = o.AddComponent<ShurikenController>();
+        shuriken.speed = HazardContent.ProjectileSpeed;
+        shuriken.rayOffset = HazardContent.ProjectileRayOffset;
+        shuriken.particalEffect = ProjectileBurst;
         return o;
     });
+
+    private static readonly Template ProjectileBurst = HazardContent.ProjectileBurst();
 
     /// <summary>Debris only: no collider, so nothing can touch or break it again.</summary>
     public static Template BrokenBarrel() => new("BrokenBarrel", () =>
@@ -177,6 +184,12 @@ public static class ObstacleContent
         var board = pad.AddChild("Board");
         board.Placement.LocalPosition = new Vector3(0, PadBoardY, 0);
         Visual(board, ObstacleMeshes.PadBoard());
+        var animator = pad.AddComponent<AnimationController>();
+        animator.Asset = HazardContent.SpringboardAnimator;
+        pad.AddComponent<DoubleJumpMover>().DoubleJumpTriggerAnim = animator;
+        var pose = pad.AddComponent<SpringboardPose>();
+        pose.Animator = animator;
+        pose.Board = board;
         return pad;
     }
 
@@ -191,20 +204,35 @@ public static class ObstacleContent
             axle.Placement.LocalPosition = new Vector3(0, WheelRadius, z);
             axle.Placement.LocalEulerAngles = new Vector3(0, 90, 0);
             Visual(axle, ObstacleMeshes.CartWheels(world));
+            axle.AddComponent<WheelsRotating>();
         }
+        cart.AddComponent<ObstacleMoving_Cart>();
         return cart;
     }
 
-    private static SceneObject Rocket() =>
-        Solid(ObstacleTag, ObstacleMeshes.Rocket(ObstacleLook.CurrentWorld),
+    private static SceneObject Rocket()
+    {
+        var rocket = Solid(ObstacleTag, ObstacleMeshes.Rocket(ObstacleLook.CurrentWorld),
             new Vector3(0, RocketY, RocketCentreZ), RocketSize);
+        rocket.AddComponent<RocketMoving>();
+        return rocket;
+    }
 
-    private static SceneObject RollingLog() =>
-        Solid(ObstacleTag, ObstacleMeshes.RollingLog(),
+    private static SceneObject RollingLog()
+    {
+        var log = Solid(ObstacleTag, ObstacleMeshes.RollingLog(),
             new Vector3(0, LogRadius, 0), new Vector3(LogLength, 2 * LogRadius, 2 * LogRadius));
+        log.AddComponent<ObstacleMoving>();
+        return log;
+    }
 
-    /// <summary>Where an animal will be put; it has nothing of its own.</summary>
-    private static SceneObject AnimalSpot() => new();
+    /// <summary>Where an animal will be put once the runner's "ShowAnimals" volume reaches it.</summary>
+    private static SceneObject AnimalSpot()
+    {
+        var spot = new SceneObject();
+        HazardContent.MakeAnimalSpot(spot);
+        return spot;
+    }
 
     /// <summary>Where a pickup may be put: the point a pickup floats at is a child, in the runner's reach.</summary>
     private static SceneObject PowerUpSpot()

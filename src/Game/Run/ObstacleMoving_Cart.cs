@@ -1,0 +1,18 @@
+using LaneNinja.Engine;
+
+namespace LaneNinja.Game.Run;
+
+/// <summary>A cart that stands until it is first seen, then charges back toward the runner for good.</summary>
+public class ObstacleMoving_Cart : Behaviour
+{
+    public bool isVisible;
+
+    private const float Speed = 20f;
+
+    protected override void OnFrame()
+    {
+        if (isVisible) Placement.Translate(new Vector3(0f, 0f, -Speed * Time.DeltaTime));
+    }
+
+    protected override void OnBecameVisible() => isVisible = true;
+}

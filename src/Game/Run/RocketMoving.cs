@@ -1,0 +1,20 @@
+using LaneNinja.Engine;
+
+namespace LaneNinja.Game.Run;
+
+/// <summary>A rocket that flies back toward the runner only while it is in view.</summary>
+public class RocketMoving : Behaviour
+{
+    public bool isMoving;
+
+    private const float Speed = 5f;
+
+    protected override void OnFrame()
+    {
+        if (isMoving) Placement.Translate(new Vector3(0f, 0f, -Speed * Time.DeltaTime));
+    }
+
+    protected override void OnBecameVisible() => isMoving = true;
+
+    protected override void OnBecameInvisible() => isMoving = false;
+}
