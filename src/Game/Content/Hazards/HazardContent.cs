@@ -81,13 +81,16 @@ public static class HazardContent
     /// the non-blocking layer, which in a run meets neither the runner nor the coins, and which the
     /// projectile's ray looks through.
     /// </summary>
-    public static SceneObject[] RunnerVolumes() => new[]
-    {
+    public static SceneObject[] RunnerVolumes() => new[] { ShowAnimalsVolume(), DestroyVolume() };
+
+    /// <summary>The volume ahead of the runner that fills the animal spots it reaches.</summary>
+    public static SceneObject ShowAnimalsVolume() =>
         Volume(ShowAnimalsTag, new Vector3(0f, 0f, (ShowAnimalsNear + ShowAnimalsFar) / 2f),
-            new Vector3(2f * RunLayout.TrackHalfWidth, VolumeHeight, ShowAnimalsFar - ShowAnimalsNear)),
+            new Vector3(2f * RunLayout.TrackHalfWidth, VolumeHeight, ShowAnimalsFar - ShowAnimalsNear));
+
+    public static SceneObject DestroyVolume() =>
         Volume(DestroyTag, new Vector3(0f, 0f, -DestroyBehind),
-            new Vector3(2f * RunLayout.TrackHalfWidth, VolumeHeight, DestroyDepth)),
-    };
+            new Vector3(2f * RunLayout.TrackHalfWidth, VolumeHeight, DestroyDepth));
 
     private static SceneObject Volume(string tag, Vector3 local, Vector3 size)
     {

@@ -1,4 +1,5 @@
 using LaneNinja.Engine;
+using LaneNinja.Game.Content.Hazards;
 using LaneNinja.Game.Content.Obstacles;
 using LaneNinja.Game.Content.World;
 using LaneNinja.Game.Menus;
@@ -41,6 +42,11 @@ public static class GameScene
         var buttons = scene.Add(RunControls.Buttons());
         scene.Add(MainCamera(world, buttons));
         scene.Add(RunControls.Input());
+
+        scene.Add(HazardContent.AnimalContainerObject());
+        // A plane circling high over each world's start, seen from the menu and in the first seconds of a run.
+        for (var i = 0; i < 3; i++)
+            scene.Add(HazardContent.Plane().Build()).Placement.Position = new Vector3(0f, 24f, RunLayout.ScenePlayerZ(i) + 70f);
 
         var players = new SceneObject[3];
         for (var i = 0; i < 3; i++) players[i] = scene.Add(ScenePlayers.Build(i));

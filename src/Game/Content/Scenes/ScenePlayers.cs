@@ -1,5 +1,6 @@
 using LaneNinja.Engine;
 using LaneNinja.Game.Content.Characters;
+using LaneNinja.Game.Content.Hazards;
 using LaneNinja.Game.Content.World;
 using LaneNinja.Game.Player;
 using LaneNinja.Game.Run;
@@ -54,6 +55,11 @@ public static class ScenePlayers
 
         var figure = NinjaModel.Build(NinjaLook.Default, "Ninja");
         figure.Placement.SetParent(o.Placement, keepWorld: false);
+
+        // The volume that wakes the animal spots ahead. The matching "Destroy" volume is left out: the spot
+        // removes whatever tagged "Destroy" touches it, which would be the runner's own volume.
+        var show = HazardContent.ShowAnimalsVolume();
+        show.Placement.SetParent(o.Placement, keepWorld: false);
 
         var target = o.AddChild(PlayerCamera.CameraTargetName);
         target.Placement.LocalPosition = RunLayout.CameraTargetLocal;
