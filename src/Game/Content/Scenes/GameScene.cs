@@ -46,7 +46,7 @@ public static class GameScene
         scene.Add(HazardContent.AnimalContainerObject());
         // A plane circling high over each world's start, seen from the menu and in the first seconds of a run.
         for (var i = 0; i < 3; i++)
-            scene.Add(HazardContent.Plane().Build()).Placement.Position = new Vector3(0f, 24f, RunLayout.ScenePlayerZ(i) + 70f);
+            scene.Add(HazardContent.Plane().Build()).Placement.Position = new Vector3(0f, 16f, RunLayout.ScenePlayerZ(i) + 90f);
 
         var players = new SceneObject[3];
         for (var i = 0; i < 3; i++) players[i] = scene.Add(ScenePlayers.Build(i));
