@@ -95,7 +95,39 @@ public static class ObstacleContent
             new Template("CoinLanes", () => CoinPath(3 * LaneCoins,
                 i => new Vector3(RunLayout.LaneX[i / LaneCoins], y, i % LaneCoins * CoinSpacing))),
             new Template("CoinZigzag", () => CoinPath(ZigzagLanes.Length, i => new Vector3(LaneAt(ZigzagLanes[i]), y, i * CoinSpacing))),
+            new Template("CoinLineOrZigzag", () => CoinLineOrZigzag(y)),
+            new Template("CoinLineTail", () => CoinLineTail(y)),
         };
+    }
+
+    /// <summary>A straight line or a zigzag, even odds: the same spot on the track looks different each time.</summary>
+    private static SceneObject CoinLineOrZigzag(float y)
+    {
+        var root = new SceneObject();
+        var line = CoinPath(LineCoins, i => new Vector3(0, y, i * CoinSpacing));
+        var zigzag = CoinPath(ZigzagLanes.Length, i => new Vector3(LaneAt(ZigzagLanes[i]), y, i * CoinSpacing));
+        line.Name = "Straight";
+        zigzag.Name = "Zigzag";
+        var pick = root.AddComponent<RandomCoinActivation>();
+        pick.coinsGroup = new[] { line, zigzag };
+        foreach (var row in pick.coinsGroup)
+        {
+            row.SetActive(false);
+            row.Placement.SetParent(root.Placement, keepWorld: false);
+        }
+        return root;
+    }
+
+    /// <summary>A line whose last two coins show only now and then.</summary>
+    private static SceneObject CoinLineTail(float y)
+    {
+        var row = CoinPath(LineCoins + 2, i => new Vector3(0, y, i * CoinSpacing));
+        var coins = new SceneObject[row.Placement.ChildCount];
+        for (var i = 0; i < coins.Length; i++) coins[i] = row.Placement.GetChild(i).Owner;
+        coins[^1].SetActive(false);
+        coins[^2].SetActive(false);
+        row.AddComponent<CoinRandomActivation>().coins = coins;
+        return row;
     }
 
     /// <summary>
@@ -238,7 +270,9 @@ public static class ObstacleContent
     private static SceneObject PowerUpSpot()
     {
         var spot = new SceneObject();
-        spot.AddChild("PickupPoint").Placement.LocalPosition = new Vector3(0, PickupPointY, 0);
+        var point = spot.AddChild("PickupPoint");
+        point.Placement.LocalPosition = new Vector3(0, PickupPointY, 0);
+        point.AddComponent<RandomPowerUpSelect>();
         return spot;
     }
 
@@ -359,8 +393,9 @@ public static class ObstacleContent
     });
 
     /// <summary>
-    /// A row of coins at the given local points. Each coin is the pickup volume, tagged "Coin"; its
-    /// child "coinObj" is what shows and spins, so a collected coin can hide while its object stays.
+    /// A row of coins at the given local points. Each coin is the pickup volume, tagged "Coin", with its
+    /// behaviour; its child "coinObj" is what shows and spins, so a collected coin can hide while its
+    /// object stays, and it tells the coin when it comes into and leaves the view.
     /// </summary>
     private static SceneObject CoinPath(int count, Func<int, Vector3> at)
     {
@@ -374,7 +409,13 @@ public static class ObstacleContent
             var box = coin.AddComponent<BoxCollider>();
             box.IsTrigger = true;
             box.Size = CoinBox;
-            coin.AddChild("coinObj").AddComponent(new MeshRenderer(mesh, ObstacleMaterials.Coin));
+            var visible = coin.AddChild("coinObj");
+            visible.AddComponent(new MeshRenderer(mesh, ObstacleMaterials.Coin));
+            var control = coin.AddComponent<coinControl>();
+            control.box = box;
+            control.coinObj = visible;
+            control.coinTrans = visible.Placement;
+            visible.AddComponent<CoinVisibility>().coin = control;
         }
         return row;
     }
