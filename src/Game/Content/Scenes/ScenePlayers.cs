@@ -1,6 +1,7 @@
 using LaneNinja.Engine;
 using LaneNinja.Game.Content.Characters;
 using LaneNinja.Game.Content.Hazards;
+using LaneNinja.Game.Content.Obstacles;
 using LaneNinja.Game.Content.World;
 using LaneNinja.Game.Player;
 using LaneNinja.Game.Run;
@@ -61,6 +62,9 @@ public static class ScenePlayers
         var show = HazardContent.ShowAnimalsVolume();
         show.Placement.SetParent(o.Placement, keepWorld: false);
 
+        var sparkle = CoinSparkle.Build();
+        sparkle.Owner.Placement.SetParent(o.Placement, keepWorld: false);
+
         var target = o.AddChild(PlayerCamera.CameraTargetName);
         target.Placement.LocalPosition = RunLayout.CameraTargetLocal;
 
@@ -87,6 +91,7 @@ public static class ScenePlayers
         pc.powerObj_Magnet = figure.FindInChildren(NinjaModel.MagnetName);
         pc.shoe1 = figure.FindInChildren(NinjaModel.ShoeLName);
         pc.shoe2 = figure.FindInChildren(NinjaModel.ShoeRName);
+        pc.coinParticle = sparkle;
         return o;
     }
 
