@@ -125,7 +125,9 @@ public sealed class CoinSceneTests : IDisposable
         coin.MoveToPlayer();
         Assert.False(coin.box!.Enabled);
         Assert.True(_run.Until(() => coin.moveToCoinTarget, 10));
-        Assert.True(_run.Until(() => !coin.coinObj!.ActiveSelf, 600));
+        // The camera culls with a 179-degree view (so the bent world is not dropped): a coin flying up and
+        // away leaves that view only past the far plane, some twelve seconds out.
+        Assert.True(_run.Until(() => !coin.coinObj!.ActiveSelf, 900));
         var cam = _run.Game.mainCameraTrans!;
         Assert.Equal(cam.Placement.Position + coinControl.newOffset, coin.newCoinPostionTarget, new Vec3Near(0.5f));
         Assert.True(coin.Placement.Position.Y > start.Y + 1f);
