@@ -57,7 +57,7 @@ public sealed class AutoPlayer : Behaviour
 
     // Moving into a lane needs it clear of blockers over this stretch around the runner, of low things
     // and bars over a shorter one ahead (they are jumped or rolled at the next decision).
-    private const float CrossBehind = 1.5f, CrossAhead = 5f, JumpEntry = 4.5f, RollEntry = 2f;
+    private const float CrossBehind = 0.6f, CrossAhead = 2.5f, JumpEntry = 4.5f, RollEntry = 2f;
 
     /// <summary>Half the runner's width along the track, with a little room.</summary>
     private const float RunnerRadius = 0.5f;
@@ -68,6 +68,15 @@ public sealed class AutoPlayer : Behaviour
     // The plan's grid: cells of one unit from a little behind the runner to past the sight distance;
     // a decision comes every this many cells (0.2 s at 20 units a second).
     private const int CellsBehind = 3, Cells = 56, CellsPerDecision = 4;
+
+    /// <summary>What touching a barrel or pot costs: less than a crash, more than any detour.</summary>
+    private const float TouchCost = 40f;
+
+    /// <summary>A crash nearer than this is certain: there is no time left to see a way round it.</summary>
+    private const float CertainCrash = 20f;
+
+    /// <summary>Per cell, how much sooner beats later for a move that gains the same.</summary>
+    private const float EarlyMove = 0.01f;
 
     /// <summary>What a plan that gets through the whole stretch scores over one that does not.</summary>
     private const float Survives = 100f;
@@ -85,7 +94,7 @@ public sealed class AutoPlayer : Behaviour
     private readonly Thing[][] _lanes = { new Thing[MaxThings], new Thing[MaxThings], new Thing[MaxThings] };
     private readonly int[] _counts = new int[Lanes];
     private readonly bool[][] _blocked = NewCells<bool>(), _noEntry = NewCells<bool>(), _probe = NewCells<bool>();
-    private readonly float[][] _coins = NewCells<float>();
+    private readonly float[][] _coins = NewCells<float>(), _soft = NewCells<float>();
     private readonly float[,] _plan = new float[Cells, Lanes];
     private readonly sbyte[,] _move = new sbyte[Cells, Lanes];
     private readonly float[] _takeoff = new float[Lanes];
@@ -96,7 +105,6 @@ public sealed class AutoPlayer : Behaviour
 
     /// <summary>Decisions made so far.</summary>
     public int Decisions { get; private set; }
-    public static bool Dbg = System.Environment.GetEnvironmentVariable("APDBG") == "1";
 
     protected override void OnFrame()
     {
@@ -131,8 +139,6 @@ public sealed class AutoPlayer : Behaviour
         for (var l = 0; l < Lanes; l++) Judge(l, flying, groundFrom);
 
         var lane = (int)pc.currentLane;
-        if (Dbg) System.Console.Error.WriteLine($"DBG z {p.Z:0.0} lane {lane} plan {_plan[CellsBehind + 1, 0]:0.0} {_plan[CellsBehind + 1, 1]:0.0} {_plan[CellsBehind + 1, 2]:0.0}");
-        if (Dbg) for (var l = 0; l < Lanes; l++) { var sb = new System.Text.StringBuilder($"   L{l}:"); for (var i = 0; i < _counts[l]; i++) if (_lanes[l][i].Kind != Kind.Coin) sb.Append($" {_lanes[l][i].Kind}@{_lanes[l][i].Near:0.0}..{_lanes[l][i].Far:0.0}{(_lanes[l][i].IsProbed ? "p" : "")}"); sb.Append(" B:"); for (var i = 0; i < Cells; i++) sb.Append(_blocked[l][i] ? 'X' : _noEntry[l][i] ? 'n' : '.'); System.Console.Error.WriteLine(sb); }
         if (!flying) Throw(lane);
         Steer(pc, lane);
         if (!flying) JumpOrRoll(pc, (int)pc.currentLane);
@@ -218,6 +224,8 @@ public sealed class AutoPlayer : Behaviour
         var noEntry = _noEntry[lane];
         var probe = _probe[lane];
         var coins = _coins[lane];
+        var soft = _soft[lane];
+        Array.Clear(soft);
         Array.Clear(blocked);
         Array.Clear(noEntry);
         Array.Clear(probe);
@@ -241,8 +249,12 @@ public sealed class AutoPlayer : Behaviour
                     Add(coins, t.Near, PickupWeight);
                     continue;
                 case Kind.Block:
-                case Kind.Breakable:
                     Mark(blocked, t.Near - RunnerRadius, t.Far + RunnerRadius);
+                    Mark(noEntry, t.Near - CrossAhead, t.Far + CrossBehind);
+                    break;
+                case Kind.Breakable:
+                    // Running through a barrel or pot costs a touch, not the run: a last resort.
+                    Add(soft, t.Near - RunnerRadius, TouchCost);
                     Mark(noEntry, t.Near - CrossAhead, t.Far + CrossBehind);
                     break;
                 case Kind.Jump:
@@ -280,6 +292,7 @@ public sealed class AutoPlayer : Behaviour
             Array.Clear(blocked);
             Array.Clear(noEntry);
             Array.Clear(probe);
+            Array.Clear(soft);
             _takeoff[lane] = float.NaN;
         }
     }
@@ -315,7 +328,7 @@ public sealed class AutoPlayer : Behaviour
     private int Plan(int lane, out float moveAt)
     {
         var last = Cells - 1;
-        for (var l = 0; l < Lanes; l++) _plan[last, l] = _blocked[l][last] ? last : last + Survives;
+        for (var l = 0; l < Lanes; l++) _plan[last, l] = last + Survives;
         for (var i = last - 1; i >= CellsBehind; i--)
         {
             for (var l = 0; l < Lanes; l++)
@@ -323,7 +336,7 @@ public sealed class AutoPlayer : Behaviour
                 _move[i, l] = 0;
                 if (_blocked[l][i])
                 {
-                    _plan[i, l] = i - CellsBehind;
+                    _plan[i, l] = Crash(i - CellsBehind, last - CellsBehind);
                     continue;
                 }
                 var best = _plan[i + 1, l];
@@ -331,14 +344,15 @@ public sealed class AutoPlayer : Behaviour
                 {
                     if (!CanMove(l, dir, i, out var to)) continue;
                     // After a move the next one waits for a later decision.
-                    var v = _plan[Math.Min(i + CellsPerDecision, last), to] - ChangeMargin;
+                    // A move that has to be made is best made early, while there is room: later ones score a little less.
+                    var v = _plan[Math.Min(i + CellsPerDecision, last), to] - ChangeMargin + EarlyMove * (last - i);
                     if (v > best)
                     {
                         best = v;
                         _move[i, l] = (sbyte)dir;
                     }
                 }
-                _plan[i, l] = best + _coins[l][i];
+                _plan[i, l] = best + _coins[l][i] - _soft[l][i];
             }
         }
 
@@ -356,14 +370,19 @@ public sealed class AutoPlayer : Behaviour
         return 0;
     }
 
+    /// <summary>
+    /// The score of a plan that runs into something this far on: the further, the more likely a later
+    /// decision finds a way round it, so a crash near the end of sight counts almost as getting through.
+    /// </summary>
+    private static float Crash(float distance, float sight) =>
+        distance + Survives * Math.Clamp((distance - CertainCrash) / (sight - CertainCrash), 0f, 1f);
+
     private bool CanMove(int lane, int dir, int cell, out int to)
     {
         to = lane + dir;
         if (to < 0 || to >= Lanes) return false;
         if (_noEntry[to][cell] || ProbeRefuses(lane, dir, cell)) return false;
-        // The runner is still partly in the old lane for a few cells, and in the new one from now on.
-        for (var i = cell + 1; i < Math.Min(cell + 3, Cells); i++)
-            if (_blocked[lane][i]) return false;
+        // The runner is in the new lane from now on.
         for (var i = cell; i < Math.Min(cell + CellsPerDecision, Cells); i++)
             if (_blocked[to][i]) return false;
         return true;
