@@ -15,6 +15,9 @@ public sealed class AppOptions
     public int TraceEvery { get; set; } = 1;
     public bool Help { get; set; }
     public int? PlayWorld { get; set; }
+
+    /// <summary>The built-in bot plays the run.</summary>
+    public bool Autoplay { get; set; }
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
 

@@ -8,7 +8,7 @@ public static class CommandLine
     public const string Usage =
         "usage: LaneNinja [--headless] [--frames N | --seconds S] [--seed N] [--data-dir DIR] [--dev]\n" +
         "                 [--screenshot FILE] [--script FILE] [--trace FILE [--trace-every N]] [--size WxH]\n" +
-        "                 [--play WORLD]";
+        "                 [--play WORLD] [--autoplay]";
 
     /// <summary>Returns the options, or null with <paramref name="error"/> set.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -41,6 +41,7 @@ public static class CommandLine
                     case "--trace": o.Trace = NonEmpty(a, Next()); break;
                     case "--size": (o.Width, o.Height) = Size(a, Next()); break;
                     case "--play": o.PlayWorld = World(a, Next()); break;
+                    case "--autoplay": o.Autoplay = true; break;
                     default: throw new ArgumentException($"unknown argument '{a}'");
                 }
             }
@@ -50,6 +51,8 @@ public static class CommandLine
                 return null;
             }
         }
+        // The bot needs a run to play: without --play it starts one in the first world.
+        if (o.Autoplay && o.PlayWorld == null) o.PlayWorld = 0;
         if (o.Frames != null && o.Seconds != null) error = "give --frames or --seconds, not both";
         else if (o.Headless && o.Screenshot != null) error = "--screenshot needs the window (drop --headless)";
         return error == null ? o : null;

@@ -92,7 +92,7 @@ public static class GameApp
             DataFolder = dataDir,
             RecordEvents = options.Trace != null,
         });
-        GameSetup.Install(rt, new GameLaunch { Dev = options.Dev, PlayWorld = options.PlayWorld });
+        GameSetup.Install(rt, new GameLaunch { Dev = options.Dev, PlayWorld = options.PlayWorld, Autoplay = options.Autoplay });
         // --play goes straight to the game scene, which starts the run itself.
         rt.Scenes.Load(options.PlayWorld != null ? GameSetup.GameScene : GameSetup.SplashScene);
         return rt;

@@ -8,4 +8,7 @@ public sealed class GameLaunch
 
     /// <summary>Start a run in this world (0..2) as soon as the game scene runs, skipping splash and loading.</summary>
     public int? PlayWorld { get; init; }
+
+    /// <summary>The built-in bot plays the run instead of the player.</summary>
+    public bool Autoplay { get; init; }
 }

@@ -24,6 +24,13 @@ public sealed class RunTrace(Runtime runtime) : ITraceSource
             json.WriteNumber("y", MathF.Round(p.Y, 3));
             json.WriteNumber("z", MathF.Round(p.Z, 3));
             json.WriteNumber("speed", MathF.Round(pc.speed, 3));
+            json.WriteNumber("coins", pc.Coin);
+            json.WriteStartArray("powerUps");
+            if (pc.isMagnetIndicator) json.WriteStringValue("magnet");
+            if (pc.isMultiplierIndicator) json.WriteStringValue("multiplier");
+            if (pc.isFlyModeIndicator) json.WriteStringValue("fly");
+            if (pc.isJumpModeIndicator) json.WriteStringValue("jump");
+            json.WriteEndArray();
             json.WriteEndObject();
         }
 

@@ -18,6 +18,29 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData(new[] { "--autoplay" }, 0)]
+    [InlineData(new[] { "--autoplay", "--play", "2" }, 2)]
+    [InlineData(new[] { "--play", "1", "--autoplay" }, 1)]
+    public void Autoplay_plays_a_run_in_the_given_world_or_the_first(string[] args, int world)
+    {
+        var o = CommandLine.Parse(args, out var err);
+        Assert.Null(err);
+        Assert.True(o!.Autoplay);
+        Assert.Equal(world, o.PlayWorld);
+    }
+
+    [Fact]
+    public void Without_the_flag_nobody_plays_and_no_run_is_started()
+    {
+        var o = CommandLine.Parse(new[] { "--headless" }, out _);
+        Assert.False(o!.Autoplay);
+        Assert.Null(o.PlayWorld);
+        Assert.Contains("--autoplay", CommandLine.Usage);
+    }
+
+    [Theory]
+    [InlineData("--autoplay", "--play", "3")]
+    [InlineData("--autoplay=1")]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "x")]
     [InlineData("--seconds", "-1")]

@@ -14,14 +14,14 @@ namespace LaneNinja.Tests.Game;
 /// </summary>
 internal sealed class GameSceneRun : IDisposable
 {
-    public GameSceneRun(int world, int seed = 1, bool crashesOff = false)
+    public GameSceneRun(int world, int seed = 1, bool crashesOff = false, bool autoplay = false)
     {
         RunFixture.ResetStatics();
         PlayerController.doubleJump = false;
         PlayerController.powerJump = false;
         Keys = new TestInput();
         Rt = new Runtime(new RuntimeOptions { Seed = seed, Platform = new HeadlessPlatform(1280, 720), Input = Keys });
-        GameSetup.Install(Rt, new GameLaunch { PlayWorld = world });
+        GameSetup.Install(Rt, new GameLaunch { PlayWorld = world, Autoplay = autoplay });
         Rt.Scenes.LoadNow(GameSetup.GameScene);
         Rt.Tick();
         if (crashesOff) Physics.IgnoreLayerCollision(0, LaneNinja.Game.Content.RunLayout.ObstacleLayer);

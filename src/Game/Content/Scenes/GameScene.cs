@@ -3,6 +3,7 @@ using LaneNinja.Game.Content.Hazards;
 using LaneNinja.Game.Content.Obstacles;
 using LaneNinja.Game.Content.World;
 using LaneNinja.Game.Menus;
+using LaneNinja.Game.Player;
 using LaneNinja.Game.Progress;
 using LaneNinja.Game.Run;
 
@@ -59,6 +60,7 @@ public static class GameScene
         starter.Chaser = chaser;
         starter.PlayAtStart = launch.PlayWorld ?? -1;
         if (launch.PlayWorld == null) starter.Hint = scene.Add(RunControls.StartHint());
+        if (launch.Autoplay) scene.Add(new SceneObject("AutoPlayer")).AddComponent<AutoPlayer>();
 
         DevTools.AddTo(scene, launch);
     }

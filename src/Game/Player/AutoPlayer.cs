@@ -1,0 +1,483 @@
+using LaneNinja.Engine;
+using LaneNinja.Game.Content;
+using LaneNinja.Game.Menus;
+using LaneNinja.Game.Run;
+
+namespace LaneNinja.Game.Player;
+
+/// <summary>
+/// A bot that plays the run like a steady player: it looks down each lane, changes lane away from what
+/// it cannot clear, jumps low things, rolls under bars, throws at barrels and pots and leans towards
+/// coins. It sees only what is on the track and acts only through the controls a player has, a few
+/// times a second rather than every frame.
+/// </summary>
+public sealed class AutoPlayer : Behaviour
+{
+    /// <summary>The runner it plays; when not set, the runner of the started run.</summary>
+    public PlayerController? runner;
+
+    /// <summary>Seconds of game time between decisions: the bot's reaction time.</summary>
+    public float decisionInterval = 0.2f;
+
+    /// <summary>How far ahead the bot looks down each lane.</summary>
+    public float sightDistance = 45f;
+
+    /// <summary>Things whose top is below this are jumped.</summary>
+    public float jumpableTop = 1.1f;
+
+    /// <summary>Things whose underside is above this are rolled under.</summary>
+    public float rollableUnderside = 1.4f;
+
+    /// <summary>Barrels and pots nearer than this are thrown at.</summary>
+    public float throwRange = 30f;
+
+    private enum Kind : byte { Coin, Pickup, Breakable, Jump, Roll, Block }
+
+    private struct Thing
+    {
+        public Collider Collider;
+        public Kind Kind;
+        public float Near, Far;
+
+        /// <summary>An obstacle at the height of the runner's side probe, which refuses a lane change past it.</summary>
+        public bool IsProbed;
+    }
+
+    private static T[][] NewCells<T>() => new[] { new T[Cells], new T[Cells], new T[Cells] };
+
+    private const int MaxThings = 32;
+    private const int Lanes = 3;
+
+    // A jump at the run's speed (20 units a game second, 0.8 s in the air) lifts the runner's feet over
+    // a low thing lying between these distances past the take-off, and lands this far on.
+    private const float JumpNearest = 3.8f, JumpFarthest = 10.5f, JumpClearTo = 12.4f, JumpLength = 16f;
+
+    // A roll asked for this near to a bar keeps the runner low under it.
+    private const float RollFarthest = 7f;
+
+    // Moving into a lane needs it clear of blockers over this stretch around the runner, of low things
+    // and bars over a shorter one ahead (they are jumped or rolled at the next decision).
+    private const float CrossBehind = 0.6f, CrossAhead = 2.5f, JumpEntry = 4.5f, RollEntry = 2f;
+
+    /// <summary>Half the runner's width along the track, with a little room.</summary>
+    private const float RunnerRadius = 0.5f;
+
+    /// <summary>The side probe's rays lie this far before and behind the runner, plus its radius.</summary>
+    private const float ProbeReach = 0.9f;
+
+    // The plan's grid: cells of one unit from a little behind the runner to past the sight distance;
+    // a decision comes every this many cells (0.2 s at 20 units a second).
+    private const int CellsBehind = 3, Cells = 56, CellsPerDecision = 4;
+
+    /// <summary>What touching a barrel or pot costs: less than a crash, more than any detour.</summary>
+    private const float TouchCost = 40f;
+
+    /// <summary>A crash nearer than this is certain: there is no time left to see a way round it.</summary>
+    private const float CertainCrash = 20f;
+
+    /// <summary>Per cell, how much sooner beats later for a move that gains the same.</summary>
+    private const float EarlyMove = 0.01f;
+
+    /// <summary>What a plan that gets through the whole stretch scores over one that does not.</summary>
+    private const float Survives = 100f;
+
+    /// <summary>What a coin is worth against distance of clear lane.</summary>
+    private const float CoinWeight = 1.5f, PickupWeight = 6f;
+
+    /// <summary>A lane change must gain at least this much.</summary>
+    private const float ChangeMargin = 3f;
+
+    // Ray heights above the ground: low things, coins, chest, bars.
+    private static readonly float[] GroundRays = { 0.25f, 0.9f, 1.4f, 2.1f };
+    private static readonly float[] FlightRays = { -0.6f, 0.3f, 1.0f };
+
+    private readonly Thing[][] _lanes = { new Thing[MaxThings], new Thing[MaxThings], new Thing[MaxThings] };
+    private readonly int[] _counts = new int[Lanes];
+    private readonly bool[][] _blocked = NewCells<bool>(), _noEntry = NewCells<bool>(), _probe = NewCells<bool>();
+    private readonly float[][] _coins = NewCells<float>(), _soft = NewCells<float>();
+    private readonly float[,] _plan = new float[Cells, Lanes];
+    private readonly sbyte[,] _move = new sbyte[Cells, Lanes];
+    private readonly float[] _takeoff = new float[Lanes];
+    private readonly List<RaycastHit> _hits = new(64);
+    private readonly Collider?[] _thrownAt = new Collider?[8];
+    private int _nextThrown;
+    private float _sinceDecision;
+
+    /// <summary>Decisions made so far.</summary>
+    public int Decisions { get; private set; }
+
+    protected override void OnFrame()
+    {
+        _sinceDecision += Time.DeltaTime;
+        if (_sinceDecision < decisionInterval) return;
+        _sinceDecision = 0f;
+        Decide();
+    }
+
+    private PlayerController? Runner
+    {
+        get
+        {
+            var pc = runner != null && !runner.IsDestroyed ? runner : RunStarter.Static?.PC;
+            return pc == null || pc.IsDestroyed ? null : pc;
+        }
+    }
+
+    /// <summary>Looks down the lanes and acts once.</summary>
+    public void Decide()
+    {
+        var pc = Runner;
+        if (pc == null) return;
+        if (GameController.Static is not { currentGameState: GameState.Playing }) return;
+        var flying = pc.CurrentState == PlayerStates.fly;
+        if (!flying && pc.CurrentState != PlayerStates.PlayerAlive) return;
+        Decisions++;
+
+        var p = pc.Placement.Position;
+        Look(pc, p, flying);
+        var groundFrom = flying ? 0f : GroundFrom(pc);
+        for (var l = 0; l < Lanes; l++) Judge(l, flying, groundFrom);
+
+        var lane = (int)pc.currentLane;
+        if (!flying) Throw(lane);
+        Steer(pc, lane);
+        if (!flying) JumpOrRoll(pc, (int)pc.currentLane);
+    }
+
+    // ---- seeing ----------------------------------------------------------------------------------
+
+    private void Look(PlayerController pc, Vector3 p, bool flying)
+    {
+        var heights = flying ? FlightRays : GroundRays;
+        var baseY = flying ? p.Y : 0f;
+        var lanes = pc.LanesPositions.Length >= Lanes ? pc.LanesPositions : RunLayout.LaneX;
+        for (var l = 0; l < Lanes; l++)
+        {
+            _counts[l] = 0;
+            for (var h = 0; h < heights.Length; h++)
+            {
+                var origin = new Vector3(lanes[l], baseY + heights[h], p.Z - CrossBehind - 1f);
+                _hits.Clear();
+                Physics.RaycastAll(new Ray(origin, Vector3.UnitZ), _hits, sightDistance + CrossBehind + 1f);
+                for (var i = 0; i < _hits.Count; i++) Note(pc, l, _hits[i].Collider, p.Z);
+            }
+            Sort(l);
+        }
+    }
+
+    private void Note(PlayerController pc, int lane, Collider c, float z)
+    {
+        if (c.Owner == pc.Owner) return;
+        Kind kind;
+        var o = c.Owner;
+        var tag = o.Tag;
+        var b = c.Bounds;
+        if (c.IsTrigger)
+        {
+            if (tag.Contains("Coin", StringComparison.Ordinal)) kind = Kind.Coin;
+            else if (tag.Contains("Barrel", StringComparison.Ordinal) || tag.Contains("Pots", StringComparison.Ordinal)) kind = Kind.Breakable;
+            else if (tag.Contains("Magnet", StringComparison.Ordinal) || tag.Contains("Multiplier", StringComparison.Ordinal)
+                     || tag.Contains("JumpMode", StringComparison.Ordinal) || tag.Contains("FlyMode", StringComparison.Ordinal)
+                     || tag.Contains("Projectile", StringComparison.Ordinal)) kind = Kind.Pickup;
+            else return; // springboards and other volumes do not stop a runner
+        }
+        else if (b.Max.Y < jumpableTop) kind = Kind.Jump;
+        else if (b.Min.Y > rollableUnderside) kind = Kind.Roll;
+        else kind = Kind.Block;
+
+        var things = _lanes[lane];
+        var n = _counts[lane];
+        for (var i = 0; i < n; i++)
+            if (things[i].Collider == c) return;
+        if (n >= MaxThings) return;
+        var probed = !c.IsTrigger && tag.Contains("Obstacle", StringComparison.Ordinal)
+                     && b.Min.Y < RunLayout.RunnerStandY && b.Max.Y > RunLayout.RunnerStandY;
+        things[n] = new Thing { Collider = c, Kind = kind, Near = b.Min.Z - z, Far = b.Max.Z - z, IsProbed = probed };
+        _counts[lane] = n + 1;
+    }
+
+    private void Sort(int lane)
+    {
+        var things = _lanes[lane];
+        for (var i = 1; i < _counts[lane]; i++)
+        {
+            var t = things[i];
+            var j = i - 1;
+            while (j >= 0 && things[j].Near > t.Near)
+            {
+                things[j + 1] = things[j];
+                j--;
+            }
+            things[j + 1] = t;
+        }
+    }
+
+    // ---- judging ---------------------------------------------------------------------------------
+    // The stretch ahead is a grid of one-unit cells per lane. Cells are marked where the runner cannot
+    // be (a blocker, a barrel, low things and bars too close together to clear one after the other),
+    // where it cannot move into the lane, and where the side probe would refuse a move; then a plan is
+    // worked back from the far end, allowing a lane change only where a later decision could make it.
+
+    private void Judge(int lane, bool flying, float groundFrom)
+    {
+        var blocked = _blocked[lane];
+        var noEntry = _noEntry[lane];
+        var probe = _probe[lane];
+        var coins = _coins[lane];
+        var soft = _soft[lane];
+        Array.Clear(soft);
+        Array.Clear(blocked);
+        Array.Clear(noEntry);
+        Array.Clear(probe);
+        Array.Clear(coins);
+        _takeoff[lane] = float.NaN;
+        var things = _lanes[lane];
+        // Where the runner is next free to take off, and the jump it is making (clear window end).
+        var jumpFrom = groundFrom;
+        var landing = groundFrom;
+        var clearTo = groundFrom > 0f ? groundFrom - (JumpLength - JumpClearTo) : float.NegativeInfinity;
+        for (var i = 0; i < _counts[lane]; i++)
+        {
+            ref var t = ref things[i];
+            if (t.Far < -CellsBehind) continue;
+            switch (t.Kind)
+            {
+                case Kind.Coin:
+                    Add(coins, t.Near, CoinWeight);
+                    continue;
+                case Kind.Pickup:
+                    Add(coins, t.Near, PickupWeight);
+                    continue;
+                case Kind.Block:
+                    Mark(blocked, t.Near - RunnerRadius, t.Far + RunnerRadius);
+                    Mark(noEntry, t.Near - CrossAhead, t.Far + CrossBehind);
+                    break;
+                case Kind.Breakable:
+                    // Running through a barrel or pot costs a touch, not the run: a last resort.
+                    Add(soft, t.Near - RunnerRadius, TouchCost);
+                    Mark(noEntry, t.Near - CrossAhead, t.Far + CrossBehind);
+                    break;
+                case Kind.Jump:
+                {
+                    Mark(noEntry, t.Near - JumpEntry, t.Far + CrossBehind);
+                    if (t.Far <= clearTo) break; // the jump already planned clears it too
+                    // The earliest take-off that still clears it: early jumps leave the most room after.
+                    var takeoff = MathF.Max(MathF.Max(jumpFrom, t.Near - JumpFarthest), t.Far - JumpClearTo);
+                    if (t.Near < 0f && (groundFrom > 0f || t.Far < -RunnerRadius)) break; // under or behind the runner
+                    if (takeoff > t.Near - JumpNearest || t.Near < 0f)
+                    {
+                        Mark(blocked, MathF.Min(t.Near, jumpFrom), t.Far);
+                        // Stuck with it, the best try is the latest jump that might still clear it.
+                        if (float.IsNaN(_takeoff[lane])) _takeoff[lane] = MathF.Max(t.Near - JumpNearest, jumpFrom);
+                        break;
+                    }
+                    if (float.IsNaN(_takeoff[lane])) _takeoff[lane] = takeoff;
+                    clearTo = takeoff + JumpClearTo;
+                    jumpFrom = landing = takeoff + JumpLength;
+                    break;
+                }
+                case Kind.Roll:
+                    Mark(noEntry, t.Near - RollEntry, t.Far + CrossBehind);
+                    // A bar met while still in the air cannot be rolled under.
+                    if (landing > t.Near - RunnerRadius) Mark(blocked, MathF.Max(0f, landing - JumpLength), t.Far);
+                    // No jump until the runner is out from under it.
+                    jumpFrom = MathF.Max(jumpFrom, t.Far + RunnerRadius);
+                    break;
+            }
+            if (t.IsProbed) Mark(probe, t.Near - ProbeReach, t.Far + ProbeReach);
+        }
+        if (flying)
+        {
+            // Nothing stands up at flight height; only the coins count.
+            Array.Clear(blocked);
+            Array.Clear(noEntry);
+            Array.Clear(probe);
+            Array.Clear(soft);
+            _takeoff[lane] = float.NaN;
+        }
+    }
+
+    private static int Cell(float distance) => (int)MathF.Floor(distance) + CellsBehind;
+
+    private static void Mark(bool[] cells, float from, float to)
+    {
+        var a = Math.Max(0, Cell(from));
+        var b = Math.Min(cells.Length - 1, Cell(to));
+        for (var i = a; i <= b; i++) cells[i] = true;
+    }
+
+    private static void Add(float[] cells, float at, float worth)
+    {
+        var i = Cell(at);
+        if (i >= 0 && i < cells.Length) cells[i] += worth;
+    }
+
+    /// <summary>The side probe finds a marked thing beside the runner in any lane that way.</summary>
+    private bool ProbeRefuses(int lane, int dir, int cell)
+    {
+        for (var m = lane + dir; m >= 0 && m < Lanes; m += dir)
+            if (_probe[m][cell]) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Works back from the far end: the best of running on, or (at a decision) moving a lane over. A plan
+    /// that runs into something scores the distance it got; one that reaches the end scores far more.
+    /// Returns the move to make now: −1 left, +1 right, 0 stay.
+    /// </summary>
+    private int Plan(int lane, out float moveAt)
+    {
+        var last = Cells - 1;
+        for (var l = 0; l < Lanes; l++) _plan[last, l] = last + Survives;
+        for (var i = last - 1; i >= CellsBehind; i--)
+        {
+            for (var l = 0; l < Lanes; l++)
+            {
+                _move[i, l] = 0;
+                if (_blocked[l][i])
+                {
+                    _plan[i, l] = Crash(i - CellsBehind, last - CellsBehind);
+                    continue;
+                }
+                var best = _plan[i + 1, l];
+                for (var dir = -1; dir <= 1; dir += 2)
+                {
+                    if (!CanMove(l, dir, i, out var to)) continue;
+                    // After a move the next one waits for a later decision.
+                    // A move that has to be made is best made early, while there is room: later ones score a little less.
+                    var v = _plan[Math.Min(i + CellsPerDecision, last), to] - ChangeMargin + EarlyMove * (last - i);
+                    if (v > best)
+                    {
+                        best = v;
+                        _move[i, l] = (sbyte)dir;
+                    }
+                }
+                _plan[i, l] = best + _coins[l][i] - _soft[l][i];
+            }
+        }
+
+        // Follow the plan to its first move; one due before the next decision is timed to its cell.
+        for (var i = CellsBehind; i < CellsBehind + CellsPerDecision; i++)
+        {
+            if (_blocked[lane][i]) break;
+            if (_move[i, lane] != 0)
+            {
+                moveAt = i - CellsBehind;
+                return _move[i, lane];
+            }
+        }
+        moveAt = 0f;
+        return 0;
+    }
+
+    /// <summary>
+    /// The score of a plan that runs into something this far on: the further, the more likely a later
+    /// decision finds a way round it, so a crash near the end of sight counts almost as getting through.
+    /// </summary>
+    private static float Crash(float distance, float sight) =>
+        distance + Survives * Math.Clamp((distance - CertainCrash) / (sight - CertainCrash), 0f, 1f);
+
+    private bool CanMove(int lane, int dir, int cell, out int to)
+    {
+        to = lane + dir;
+        if (to < 0 || to >= Lanes) return false;
+        if (_noEntry[to][cell] || ProbeRefuses(lane, dir, cell)) return false;
+        // The runner is in the new lane from now on.
+        for (var i = cell; i < Math.Min(cell + CellsPerDecision, Cells); i++)
+            if (_blocked[to][i]) return false;
+        return true;
+    }
+
+    // ---- acting ----------------------------------------------------------------------------------
+
+    private void Steer(PlayerController pc, int lane)
+    {
+        CancelInvoke(nameof(PlannedLeft));
+        CancelInvoke(nameof(PlannedRight));
+        var move = Plan(lane, out var at);
+        if (move == 0) return;
+        var speed = ForwardSpeed(pc);
+        if (at < 0.5f || speed <= 0f)
+        {
+            if (move < 0) pc.LeftSideMoving();
+            else pc.RightSideMoving();
+            return;
+        }
+        Invoke(move < 0 ? nameof(PlannedLeft) : nameof(PlannedRight), at / speed);
+    }
+
+    /// <summary>The timed swipe of a planned lane change.</summary>
+    public void PlannedLeft() => Runner?.LeftSideMoving();
+
+    public void PlannedRight() => Runner?.RightSideMoving();
+
+    private void JumpOrRoll(PlayerController pc, int lane)
+    {
+        // The jump is timed to its take-off point: seen at one decision, pressed when it comes.
+        var takeoff = _takeoff[lane];
+        CancelInvoke(nameof(PlannedJump));
+        if (!float.IsNaN(takeoff) && pc.controller is not { IsGrounded: false })
+        {
+            var speed = ForwardSpeed(pc);
+            if (takeoff <= 0.5f) PlannedJump();
+            else if (speed > 0f && takeoff < CellsPerDecision + 0.5f) Invoke(nameof(PlannedJump), takeoff / speed);
+        }
+
+        var things = _lanes[lane];
+        for (var i = 0; i < _counts[lane]; i++)
+        {
+            ref var t = ref things[i];
+            if (t.Kind != Kind.Roll || t.Far < -RunnerRadius) continue;
+            // Asking again while down restarts the roll, which keeps the runner low under the bar.
+            if (t.Near <= RollFarthest) PlayGameManager.Static?.RollPlayer();
+            return;
+        }
+    }
+
+    /// <summary>The timed press of a planned jump.</summary>
+    public void PlannedJump()
+    {
+        var pc = Runner;
+        if (pc == null || pc.CurrentState != PlayerStates.PlayerAlive) return;
+        if (PlayGameManager.Static is { } swipes) swipes.isJump = true;
+    }
+
+    /// <summary>Forward units per game second: the runner's step grows with the square of its speed.</summary>
+    private static float ForwardSpeed(PlayerController pc) => 10f * Time.FixedDeltaTime * pc.speed * pc.speed;
+
+    /// <summary>How far on the runner lands, if it is in the air.</summary>
+    private static float GroundFrom(PlayerController pc)
+    {
+        if (pc.controller is not { IsGrounded: false }) return 0f;
+        var v = pc.moveDirection.Y;
+        var h = MathF.Max(0f, pc.Placement.Position.Y - RunLayout.RunnerStandY);
+        var g = pc.gravity > 0f ? pc.gravity : 20f;
+        var t = (v + MathF.Sqrt(v * v + 2f * g * h)) / g;
+        return t * ForwardSpeed(pc);
+    }
+
+    private void Throw(int lane)
+    {
+        if (GameController.Static is not { } game || game.TotalProjectileCount < 1) return;
+        var things = _lanes[lane];
+        for (var i = 0; i < _counts[lane]; i++)
+        {
+            ref var t = ref things[i];
+            if (t.Kind is Kind.Coin or Kind.Pickup) continue;
+            if (t.Near < 0f) continue;
+            // Only what is first in line can be hit.
+            if (t.Kind != Kind.Breakable || t.Near > throwRange || ThrownAt(t.Collider)) return;
+            _thrownAt[_nextThrown] = t.Collider;
+            _nextThrown = (_nextThrown + 1) % _thrownAt.Length;
+            InputController.Static?.ThrowShuriken();
+            return;
+        }
+    }
+
+    private bool ThrownAt(Collider c)
+    {
+        for (var i = 0; i < _thrownAt.Length; i++)
+            if (_thrownAt[i] == c) return true;
+        return false;
+    }
+}
