@@ -77,7 +77,7 @@ public sealed class ObstacleContentTests : IDisposable
     // ---- the palette ----------------------------------------------------------------------------
 
     [Fact]
-    public void Palette_entry_0_is_empty_and_exactly_the_tall_lane_filling_walls_are_named_Blocker()
+    public void Palette_entry_0_is_empty_and_exactly_what_no_jump_or_roll_gets_past_is_named_Blocker()
     {
         var palette = ObstacleContent.Palette();
         var empty = palette[0].Build();
@@ -88,10 +88,11 @@ public sealed class ObstacleContentTests : IDisposable
         foreach (var t in palette.Skip(1))
         {
             var o = _rt.Spawn(t.Build());
-            // The group set-up counts names with "Blocker" to keep a lane open; a wall without the name
-            // could close all three lanes, a low object with it could be removed for nothing.
-            var isWall = Colliders(o).Any(c => !c.IsTrigger && c.Owner.Tag.Contains("Obstacle")
-                && c.Bounds.Min.Y <= 0.01f && c.Bounds.Max.Y >= RunLayout.BlockerHeight - 0.01f && c.Bounds.Size.X >= 2.1f);
+            // The group set-up counts names with "Blocker" to keep a lane open; something impassable without
+            // the name could close all three lanes, a low object with it could be removed for nothing.
+            // Impassable: solid and crashable, reaching below a roll's clearance and above a jump's 1.6.
+            var isWall = Colliders(o).Any(c => !c.IsTrigger && (c.Owner.Tag.Contains("Obstacle") || c.Owner.Tag.Contains("Car"))
+                && c.Bounds.Min.Y < RunLayout.RollObstacleClearance - 0.01f && c.Bounds.Max.Y > 1.6f);
             Assert.True(isWall == t.Name.Contains("Blocker"), t.Name);
             if (isWall) blockers++;
         }
@@ -103,9 +104,9 @@ public sealed class ObstacleContentTests : IDisposable
     [InlineData("RollBar", "Obstacle", false)]
     [InlineData("WallBlocker", "Obstacle", false)]
     [InlineData("CrateBlocker", "Obstacle", false)]
-    [InlineData("Rocket", "Obstacle", false)]
+    [InlineData("RocketBlocker", "Obstacle", false)]
     [InlineData("RollingLog", "Obstacle", false)]
-    [InlineData("Cart", "Car", false)]
+    [InlineData("CartBlocker", "Car", false)]
     [InlineData("Barrel", "Barrel", true)]
     [InlineData("Pots", "Pots", true)]
     [InlineData("DoubleJump", "DoubleJump", true)]
@@ -166,10 +167,10 @@ public sealed class ObstacleContentTests : IDisposable
     [InlineData("WallBlocker", Pose.Roll, false)]
     [InlineData("CrateBlocker", Pose.Jump, false)]
     [InlineData("CrateBlocker", Pose.Roll, false)]
-    [InlineData("Rocket", Pose.Jump, false)]
-    [InlineData("Rocket", Pose.Roll, false)]
-    [InlineData("Cart", Pose.Jump, false)]
-    [InlineData("Cart", Pose.Roll, false)]
+    [InlineData("RocketBlocker", Pose.Jump, false)]
+    [InlineData("RocketBlocker", Pose.Roll, false)]
+    [InlineData("CartBlocker", Pose.Jump, false)]
+    [InlineData("CartBlocker", Pose.Roll, false)]
     [InlineData("DoubleJump", Pose.Stand, true)]
     [InlineData("Barrel", Pose.Stand, true)]
     [InlineData("Pots", Pose.Stand, true)]
@@ -177,8 +178,8 @@ public sealed class ObstacleContentTests : IDisposable
     [InlineData("RollBar", Pose.NextLane, true)]
     [InlineData("WallBlocker", Pose.NextLane, true)]
     [InlineData("CrateBlocker", Pose.NextLane, true)]
-    [InlineData("Cart", Pose.NextLane, true)]
-    [InlineData("Rocket", Pose.NextLane, true)]
+    [InlineData("CartBlocker", Pose.NextLane, true)]
+    [InlineData("RocketBlocker", Pose.NextLane, true)]
     public void A_runner_passes_or_is_stopped_as_the_objects_look_promises(string name, Pose pose, bool passes)
     {
         foreach (var world in new[] { 0, 1, 2 })
@@ -517,7 +518,7 @@ public sealed class ObstacleContentTests : IDisposable
     [Fact]
     public void Cart_wheels_are_separate_children_spinning_about_their_own_z_across_the_track()
     {
-        var cart = _rt.Spawn(Entry("Cart").Build());
+        var cart = _rt.Spawn(Entry("CartBlocker").Build());
         var bodyMesh = cart.GetComponent<MeshRenderer>()!.Mesh;
         foreach (var name in new[] { "WheelFront", "WheelBack" })
         {
@@ -535,7 +536,7 @@ public sealed class ObstacleContentTests : IDisposable
     [Fact]
     public void Each_world_has_its_own_look_and_copies_in_one_world_share_their_meshes()
     {
-        foreach (var name in new[] { "JumpFence", "RollBar", "WallBlocker", "CrateBlocker", "Cart", "Barrel", "Pots" })
+        foreach (var name in new[] { "JumpFence", "RollBar", "WallBlocker", "CrateBlocker", "CartBlocker", "Barrel", "Pots" })
         {
             var meshes = new[] { 0, 1, 2 }.Select(world =>
             {

@@ -63,8 +63,8 @@ public sealed class AutoPlayerTests
     [Theory]
     [InlineData("WallBlocker", 1)]
     [InlineData("CrateBlocker", 1)]
-    [InlineData("Cart", 1)]
-    [InlineData("Rocket", 1)]
+    [InlineData("CartBlocker", 1)]
+    [InlineData("RocketBlocker", 1)]
     [InlineData("WallBlocker", 0)]
     [InlineData("WallBlocker", 2)]
     public void It_changes_lane_away_from_what_it_cannot_clear(string thing, int lane)

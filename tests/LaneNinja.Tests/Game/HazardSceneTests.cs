@@ -48,7 +48,7 @@ public sealed class HazardSceneTests
     {
         using var run = Playing(1);
         var runner = run.Runner.Placement.Position;
-        var cart = Palette("Cart").Instantiate(new Vector3(RunLayout.LaneX[0], 0f, runner.Z + 90f));
+        var cart = Palette("CartBlocker").Instantiate(new Vector3(RunLayout.LaneX[0], 0f, runner.Z + 90f));
         var mover = cart.GetComponent<ObstacleMoving_Cart>()!;
         var wheel = cart.FindChild("WheelFront")!;
         run.Frames(1);

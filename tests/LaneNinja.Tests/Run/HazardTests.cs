@@ -179,12 +179,12 @@ public sealed class HazardTests
     // ---- moving hazards ------------------------------------------------------------------------
 
     [Theory]
-    [InlineData("Rocket", 0f, true, 5f, 0f)]      // moves only while seen, stops once out of view
-    [InlineData("Rocket", 90f, false, 0f, 0f)]
+    [InlineData("RocketBlocker", 0f, true, 5f, 0f)]      // moves only while seen, stops once out of view
+    [InlineData("RocketBlocker", 90f, false, 0f, 0f)]
     [InlineData("RollingLog", 0f, false, 10f, 10f)] // always, seen or not
     [InlineData("RollingLog", 90f, true, 10f, 10f)]
-    [InlineData("Cart", 90f, true, 20f, 20f)]     // from the first sight on, for good
-    [InlineData("Cart", 0f, false, 0f, 0f)]
+    [InlineData("CartBlocker", 90f, true, 20f, 20f)]     // from the first sight on, for good
+    [InlineData("CartBlocker", 0f, false, 0f, 0f)]
     public void Hazards_travel_back_along_their_own_axis_at_their_speed_as_their_visibility_allows(
         string kind, float yaw, bool inView, float speedFirst, float speedAfterLookingAway)
     {

@@ -30,6 +30,8 @@ public static class ObstacleContent
 
     // The palette, in the order the groups index it. Common kinds appear several times so random
     // stages come out mostly as jumps, rolls and coins, with blockers, carts and hazards as spice.
+    // The cart and the rocket can be neither jumped nor rolled under, so their names say "Blocker" too:
+    // the group set-up then keeps a lane open past them as it does past walls.
     private static readonly (string Name, Func<SceneObject> Build)[] Slots =
     {
         ("Empty", static () => new SceneObject()), // 0: never placed
@@ -44,13 +46,13 @@ public static class ObstacleContent
         ("RollBar", RollBar),
         ("DoubleJump", DoubleJump),
         ("CoinRow", CoinRow),
-        ("Cart", Cart),
+        ("CartBlocker", Cart),
         ("RollingLog", RollingLog),
         ("CrateBlocker", CrateBlocker),
         ("CoinRow", CoinRow),
         ("AnimalSpot", AnimalSpot),
         ("JumpFence", JumpFence),
-        ("Rocket", Rocket),
+        ("RocketBlocker", Rocket),
         ("RollBar", RollBar),
         ("PowerUpSpot", PowerUpSpot),
         ("CoinRow", CoinRow),
@@ -285,16 +287,19 @@ public static class ObstacleContent
     {
         int jump = Slot("JumpFence"), roll = Slot("RollBar"), coins = Slot("CoinRow"), wall = Slot("WallBlocker"),
             crates = Slot("CrateBlocker"), barrel = Slot("Barrel"), pots = Slot("Pots"), pad = Slot("DoubleJump"),
-            cart = Slot("Cart"), log = Slot("RollingLog");
+            cart = Slot("CartBlocker"), log = Slot("RollingLog");
 
         // Random groups: the set-up draws every stage's contents and offsets; only the stage count matters.
         yield return RandomGroup("MixedRowA", 1);
         yield return RandomGroup("MixedRowB", 1);
         yield return RandomGroup("MixedRowC", 1);
-        yield return RandomGroup("MixedPairA", 2);
-        yield return RandomGroup("MixedPairB", 2);
-        yield return RandomGroup("MixedPairC", 2);
-        yield return RandomGroup("MixedTriple", 3);
+        // One stage each: the draws put a stage's objects anywhere in 15 units, so a second stage drawn
+        // over the same stretch could close every lane with things the open-lane rule does not see
+        // (a fence right before a bar). Longer patterns are the hand-made groups below.
+        yield return RandomGroup("MixedRowD", 1);
+        yield return RandomGroup("MixedRowE", 1);
+        yield return RandomGroup("MixedRowF", 1);
+        yield return RandomGroup("MixedRowG", 1);
 
         // A jump over fences in every lane, coins to land on, then bars in every lane to roll under.
         // A jump covers about 16 units, so the bars stand far enough on to get down in time.
