@@ -340,7 +340,7 @@ public sealed class NinjaPose : FigurePose
     private static void Dazed(float t, float seconds, ref BodyPose p)
     {
         if (t < 1f) return;
-        var k = Smooth(0.15f, 0.9f, seconds);
+        var k = Smooth(1.2f, 2.0f, seconds);
         if (k <= 0f) return;
         // About 1.2 dizzy circles a second; the head goes round a little later and wider.
         var a = seconds * 1.2f;
