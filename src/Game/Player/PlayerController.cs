@@ -6,7 +6,10 @@ using LaneNinja.Game.Run;
 
 namespace LaneNinja.Game.Player;
 
-/// <summary>The runner: locomotion, lanes, jumps, roll, flight, the ready sequence and respawn.</summary>
+/// <summary>
+/// The runner: locomotion, lanes, jumps, roll, flight, the ready sequence and respawn; what it touches
+/// (coins, power-ups, refills, barrels and pots, jump pads) and the crashes that end the run.
+/// </summary>
 public class PlayerController : Behaviour
 {
     public enum PlayerLane
@@ -22,6 +25,17 @@ public class PlayerController : Behaviour
     private const float FlightCeiling = 19f;
     private const float TopTimeScale = 1.4f;
     private const float RecoveryStartSpeed = 4f;
+
+    private const float CoinCountDelay = 0.1f;
+    private const float CoinSparkleSeconds = 0.5f;
+    private const float TouchCountWindow = 5.0f;
+    private const float FlightClearDelay = 1.0f;
+    private const float JumpPadGuard = 0.1f;
+    private const float CrashContinueDelay = 1.5f;
+    private const float CarContinueDelay = 2.0f;
+    private const float CrashRemovalDelay = 1.5f;
+    private const float CarThrowHeight = 3.0f;
+    private const int ProjectileRefill = 10;
 
     public bool IgnoreCollisions;
     public AnimationController? playerAnimator;
@@ -296,6 +310,8 @@ public class PlayerController : Behaviour
         var dt = Time.DeltaTime;
         moveDirection = Forward(t, dt);
         controller?.Move(moveDirection * dt);
+        // A crash during this move ends the flight where the crash put the runner.
+        if (CurrentState != PlayerStates.fly) return;
 
         t.Rotation = Euler.ToQuaternion(new Vector3(0f, lanePosition * tilt, 0f));
         t.Position = new Vector3(lanePosition, flyHeight, t.Position.Z);
@@ -397,6 +413,8 @@ public class PlayerController : Behaviour
         StartRecovery();
         ObstacleGenerator.Static?.resetObstacles();
         RaiseDestroyUpCoins(null);
+        // The chaser was sent far back at take-off; it comes back to wait behind the runner.
+        PlayerEnemyController.Static?.ResetToChase();
     }
 
     /// <summary>The jump-shoe bar ran out.</summary>
@@ -433,6 +451,7 @@ public class PlayerController : Behaviour
         GameController.Static?.ON_GAME_Start();
         Tov_IngameUiControl.isGameEnd = false;
         ObstacleGenerator.Static?.resetObstacles();
+        PlayerEnemyController.Static?.ResetToChase();
     }
 
     /// <summary>For scene-configured calls: a permanent speed change, except during flight.</summary>
@@ -441,6 +460,292 @@ public class PlayerController : Behaviour
         if (isFlyModeIndicator) return;
         speed += value;
         presentSpeed = speed;
+    }
+
+    // ---- contacts ----------------------------------------------------------------------------
+
+    protected override void OnTriggerEnter(Collider other) => TouchContact(other.Owner);
+
+    /// <summary>What the runner's body ran into: the first matching tag (or, for refills, name) wins.</summary>
+    private void TouchContact(SceneObject other)
+    {
+        var tag = other.Tag;
+        if (tag.Contains("Coin")) TouchCoin(other);
+        else if (tag.Contains("Magnet")) PickMagnet(other);
+        else if (tag.Contains("Multiplier")) PickMultiplier(other);
+        else if (tag.Contains("Projectile") || other.Name.Contains("Projectile")) PickProjectiles(other);
+        else if (tag.Contains("JumpMode")) PickJumpShoes(other);
+        else if (tag.Contains("FlyMode")) PickJetPack(other);
+        else if (tag.Contains("Barrel")) BreakBarrel(other);
+        else if (tag.Contains("Pots")) BreakPot(other);
+    }
+
+    private void TouchCoin(SceneObject coinObject)
+    {
+        // A coin that cannot hide or fly is not collected at all.
+        var coin = coinObject.GetComponent<coinControl>();
+        if (coin == null) return;
+        var hud = Tov_IngameUiControl.Static;
+        if (!isMagnetIndicator)
+        {
+            Coin++;
+            coinParticle?.Play();
+            coin.DestoryCoin();
+            Invoke(nameof(disEnbleCoinParticle), CoinSparkleSeconds);
+            SoundController.Static?.playCoinSound();
+            CountDown("MissionCoinsCount");
+            if (hud != null) hud.inGameCoinCount = Coin;
+        }
+        else
+        {
+            // The attracted coin is counted when it has had time to reach the runner.
+            coin.MoveToPlayer();
+            Invoke(nameof(enbleCoinParticle), CoinCountDelay);
+            SoundController.Static?.playCoinSound();
+            CountDown("MissionCoinsCount");
+        }
+    }
+
+    private void PickMagnet(SceneObject pickup)
+    {
+        var hud = Tov_IngameUiControl.Static;
+        ShowPowerUpBanner(hud, "Magnet Power");
+        powerObj_Magnet?.SetActive(true);
+        PlaySound("PickUp");
+        CountDown("MissionMagnetPowerCount");
+        hud?.magnetIndicator?.SetActive(true);
+        if (hud?.progressBarScript?.magnetProgressBar is { } bar) bar.FillAmount = 1f;
+        isMagnetIndicator = true;
+        RaiseSwitchOnMagnetPower(null);
+        SceneObject.Destroy(pickup);
+    }
+
+    private void PickMultiplier(SceneObject pickup)
+    {
+        var hud = Tov_IngameUiControl.Static;
+        ShowPowerUpBanner(hud, " Score Multiplier");
+        PlaySound("PickUp");
+        CountDown("Mission2XPowerCount");
+        hud?.multiplierIndicator?.SetActive(true);
+        if (hud?.progressBarScript?.multiplierProgressBar is { } bar) bar.FillAmount = 1f;
+        // A second one while active only refills the bar.
+        if (!isMultiplierIndicator && hud != null) hud.multiplierValue *= 2f;
+        isMultiplierIndicator = true;
+        SceneObject.Destroy(pickup);
+    }
+
+    private static void PickProjectiles(SceneObject pickup)
+    {
+        if (GameController.Static is { } game)
+        {
+            game.TotalProjectileCount += ProjectileRefill;
+            Tov_IngameUiControl.Static?.UpdateProjectileCountText(game.TotalProjectileCount);
+        }
+        PlaySound("PickUp");
+        pickup.SetActive(false);
+        SceneObject.Destroy(pickup);
+    }
+
+    private void PickJumpShoes(SceneObject pickup)
+    {
+        var hud = Tov_IngameUiControl.Static;
+        ShowPowerUpBanner(hud, "Jump Shoe");
+        PlaySound("PickUp");
+        powerJump = true;
+        CountDown("MissionJumpPowerCount");
+        hud?.playerInJumpIndicator?.SetActive(true);
+        if (hud?.progressBarScript?.jumpModeProgressbar is { } bar) bar.FillAmount = 1f;
+        isJumpModeIndicator = true;
+        shoe1?.SetActive(true);
+        shoe2?.SetActive(true);
+        SceneObject.Destroy(pickup);
+    }
+
+    private void PickJetPack(SceneObject pickup)
+    {
+        var hud = Tov_IngameUiControl.Static;
+        ShowPowerUpBanner(hud, " JetPack Power");
+        powerObj_JetPack?.SetActive(true);
+        presentSpeed = speed;
+        CurrentState = PlayerStates.fly;
+        PlaySound("PickUp");
+        if (SoundController.Static?.jetPackSound is { } loop) loop.Volume = 0.5f;
+        CountDown("MissionFlyPowerCount");
+        // The track below is cleared once the runner is up and away.
+        foreach (var o in SceneObject.FindAllWithTag("Destroy")) SceneObject.Destroy(o, FlightClearDelay);
+        hud?.playerInFlyIndicator?.SetActive(true);
+        isFlyModeIndicator = true;
+        Trigger("JetPackJump");
+        if (GameController.Static is { } game)
+        {
+            game.GenerateCoins_FlyMode();
+            game.stopObsticalIns = true;
+        }
+        if (ObstacleGenerator.Static is { } generator) generator.index = 0;
+        // A chaser left on the ground would be seen standing still behind a flying runner.
+        PlayerEnemyController.Static?.QuickHideEnemy();
+        SceneObject.Destroy(pickup);
+    }
+
+    private void BreakBarrel(SceneObject barrel)
+    {
+        CountDown("MissionDestroyBarrelCount");
+        isBarrelBroken = true;
+        barrelPosition = barrel.Placement.Position;
+        GameController.Static?.GenerateBrokenBarrel();
+        CountTouch(barrel);
+    }
+
+    private void BreakPot(SceneObject pot)
+    {
+        isPotBroken = true;
+        CountDown("MissionDestroyPotsCount");
+        potPosition = pot.Placement.Position;
+        GameController.Static?.GenerateBrokenPots();
+        CountTouch(pot);
+    }
+
+    /// <summary>Barrels and pots: a stumble each, and the third within the window ends the run.</summary>
+    private void CountTouch(SceneObject touched)
+    {
+        // r in {-1, 0, 1}: the left stumble comes two times in three.
+        var r = Rng.Range(-1, 2);
+        Trigger(r >= 0 ? "HitLeft" : "HitRight");
+        PlaySound("Pot");
+        barrelPotTouche_Count++;
+        if (barrelPotTouche_Count == hitCount)
+        {
+            CurrentState = PlayerStates.PlayerDead;
+            Trigger("CrashBack");
+            GameController.Static?.ONGameEnd();
+            Tov_IngameUiControl.Static?.ContinueScreen();
+            SetChaser(PlayerEnemyController.PlayerEnemyStates.attack);
+        }
+        else
+        {
+            SetChaser(PlayerEnemyController.PlayerEnemyStates.chasing);
+        }
+        // Every touch opens its own window; earlier ones still run out.
+        Invoke(nameof(ResetBarrelPotCount), TouchCountWindow);
+        SceneObject.Destroy(touched);
+    }
+
+    protected override void OnControllerHit(ControllerHit hit)
+    {
+        var tag = hit.SceneObject.Tag;
+        if (tag.Contains("Undefined")) return;
+        if (tag.Contains("DoubleJump"))
+        {
+            var now = Time.TimeSinceLevelLoad;
+            if (now - lastTriggerJumpTime <= JumpPadGuard) return;
+            hit.Collider.Enabled = false;
+            lastTriggerJumpTime = now;
+            doubleJump = true;
+            if (PlayGameManager.Static is { } input) input.isJump = true;
+            PlaySound("jumpTrigger");
+            return;
+        }
+
+        var animal = tag.Contains("Animals");
+        var car = tag.Contains("Car");
+        var fatal = animal || tag.Contains("Attacker") || tag.Contains("Obstacle")
+                    || car && CurrentState is PlayerStates.PlayerAlive or PlayerStates.fly or PlayerStates.powerJump;
+        if (!fatal) return;
+        // A move that touches two fatal things kills once: the second would open a second continue screen.
+        if (CurrentState == PlayerStates.PlayerDead) return;
+
+        lastHitObj = hit.Placement.Root.Owner;
+        PlaySound("hit");
+        if (IsIn(Double_Jump)) return;
+
+        var t = thisTranfrom ??= Placement;
+        var p = t.Position;
+        // Down onto the ground, or onto the top of something tall, where the fall animation reads.
+        if (p.Y < 3.0f) p.Y = 1.28f;
+        else if (p.Y >= 6.0f) p.Y = 4.4f;
+        PlaySound("yun");
+        if (car)
+        {
+            Trigger("zhuangfei");
+            Invoke(nameof(ShowConScreen), CarContinueDelay);
+            p.Y += CarThrowHeight;
+        }
+        else
+        {
+            Trigger("CrashBack");
+            Invoke(nameof(ShowConScreen), CrashContinueDelay);
+        }
+        t.Position = p;
+        thisPosition = p;
+
+        GameController.Static?.ONGameEnd();
+        CurrentState = PlayerStates.PlayerDead;
+        SetChaser(PlayerEnemyController.PlayerEnemyStates.attack);
+
+        // The animal's own object sits at a different depth above its collider in each world.
+        var removed = animal
+            ? (GameData.CurrentScenePlayer == 2 ? hit.Placement.Parent : hit.Placement.Parent?.Parent?.Parent)?.Owner
+            : lastHitObj;
+        SceneObject.Destroy(removed, CrashRemovalDelay);
+    }
+
+    // ---- power-up ends and the death path ----------------------------------------------------
+
+    /// <summary>The magnet bar ran out.</summary>
+    public void switchOffMagnet()
+    {
+        var hud = Tov_IngameUiControl.Static;
+        if (hud?.progressBarScript?.magnetProgressBar is { } bar) bar.FillAmount = 1f;
+        coinControl.isONMagetPower = false;
+        isMagnetIndicator = false;
+        powerObj_Magnet?.SetActive(false);
+        hud?.magnetIndicator?.SetActive(false);
+        RaiseSwitchOFFMagnetPower(null);
+    }
+
+    /// <summary>The multiplier bar ran out: back to the run's stored base multiplier, not to half.</summary>
+    public void switchOffMultiplier()
+    {
+        var hud = Tov_IngameUiControl.Static;
+        if (hud?.progressBarScript?.multiplierProgressBar is { } bar) bar.FillAmount = 1f;
+        isMultiplierIndicator = false;
+        hud?.multiplierIndicator?.SetActive(false);
+        if (hud != null) hud.multiplierValue = Prefs.GetInt("MultiplierCount_Ingame", 1);
+    }
+
+    public void ShowConScreen() => Tov_IngameUiControl.Static?.ContinueScreen();
+
+    /// <summary>For scene-configured calls: swaps the HUD for the end menu.</summary>
+    public void GameEnd()
+    {
+        var hud = Tov_IngameUiControl.Static;
+        hud?.HUD?.SetActive(false);
+        hud?.GameEndMenuParent?.SetActive(true);
+    }
+
+    public void ResetBarrelPotCount() => barrelPotTouche_Count = 0;
+
+    /// <summary>A magnet-attracted coin arrives.</summary>
+    public void enbleCoinParticle()
+    {
+        Coin++;
+        if (Tov_IngameUiControl.Static is { } hud) hud.inGameCoinCount = Coin;
+        coinParticle?.Play();
+        Invoke(nameof(disEnbleCoinParticle), CoinSparkleSeconds);
+    }
+
+    public void disEnbleCoinParticle() => coinParticle?.Stop();
+
+    private static void ShowPowerUpBanner(Tov_IngameUiControl? hud, string text)
+    {
+        if (hud == null) return;
+        hud.ShowPowerIndicatorAnim();
+        if (hud.powerUpIndicatorText != null) hud.powerUpIndicatorText.Text = text;
+    }
+
+    private static void SetChaser(PlayerEnemyController.PlayerEnemyStates state)
+    {
+        if (PlayerEnemyController.Static is { } chaser) chaser.currentEnemyState = state;
     }
 
     // ---- helpers -----------------------------------------------------------------------------

@@ -233,11 +233,58 @@ internal sealed class RunnerFixture : IDisposable
         return o;
     }
 
+    // ---- builders for contact tests ----------------------------------------------------------
+
+    /// <summary>The HUD parts the magnet and multiplier pickups reach: indicators, bars and the banner label.</summary>
+    public PowerUpHud AddPowerUpHud()
+    {
+        var hud = Hud.Owner;
+        var parts = new PowerUpHud(
+            hud.AddChild("MagnetIndicator"),
+            hud.AddChild("MultiplierIndicator"),
+            hud.AddChild("MagnetBar").AddComponent<UiSprite>(),
+            hud.AddChild("MultiplierBar").AddComponent<UiSprite>(),
+            hud.AddChild("Banner").AddComponent<UiLabel>());
+        parts.MagnetIndicator.SetActive(false);
+        parts.MultiplierIndicator.SetActive(false);
+        Hud.magnetIndicator = parts.MagnetIndicator;
+        Hud.multiplierIndicator = parts.MultiplierIndicator;
+        Hud.progressBarScript!.magnetProgressBar = parts.MagnetBar;
+        Hud.progressBarScript.multiplierProgressBar = parts.MultiplierBar;
+        Hud.powerUpIndicatorText = parts.Banner;
+        return parts;
+    }
+
+    /// <summary>The chaser, its figure waiting 10 units behind.</summary>
+    public PlayerEnemyController AddChaser()
+    {
+        var holder = new SceneObject("Enemy");
+        var figure = holder.AddChild("Chaser");
+        figure.Placement.LocalPosition = PlayerEnemyController.WaitPosition;
+        var chaser = holder.AddComponent<PlayerEnemyController>();
+        chaser.enemy = figure.Placement;
+        Runtime.Spawn(holder);
+        Tick();
+        return chaser;
+    }
+
+    /// <summary>The coin sparkle, on a child of the runner.</summary>
+    public ParticleEffect AddCoinParticle()
+    {
+        var sparkle = Runner.AddChild("CoinSparkle").AddComponent<ParticleEffect>();
+        sparkle.EmissionRate = 30f;
+        PC.coinParticle = sparkle;
+        return sparkle;
+    }
+
     public void Dispose()
     {
         PlayerController.SoundHeard = null;
         PlayerController.doubleJump = false;
         PlayerController.powerJump = false;
+        PlayerController.isBarrelBroken = false;
+        PlayerController.isPotBroken = false;
+        coinControl.isONMagetPower = false;
         GameController.Static = null;
         ObstacleGenerator.Static = null;
         PlayerCamera.Static = null;

@@ -6,7 +6,7 @@ namespace LaneNinja.Game.Content.Characters;
 /// <summary>
 /// Poses the ninja from the runner's animation: a real running cycle, the jump's tuck, the pad jump's
 /// somersault, the curled roll, the slide, leans into lane changes, bumps and stumbles, the crash and
-/// the throw by a cart, the breathing ready stance, and the jet-pack's take-off, flight and landing.
+/// the throw by a cart with the dizzy sway of the fallen runner after both, the breathing ready stance, and the jet-pack's take-off, flight and landing.
 /// </summary>
 public sealed class NinjaPose : FigurePose
 {
@@ -43,6 +43,10 @@ public sealed class NinjaPose : FigurePose
     private float _stride;
     private float _flutter;
 
+    // Seconds the runner has lain on the ground after a crash or a throw; kept while the pose blends
+    // out of the fall so the sway does not snap away at the respawn.
+    private float _dazed;
+
     protected override BodyRig FindRig() => NinjaModel.FindRig(Owner);
 
     protected override void Advance(in AnimatorStateInfo current, float dt)
@@ -51,6 +55,8 @@ public sealed class NinjaPose : FigurePose
         if (clip == Clip.Run) _stride = current.PoseTime;
         else _stride = Wrap(_stride + dt / RunnerAnimator.Lengths.Run);
         _flutter = Wrap(_flutter + dt * (1.2f + 3.5f * Wind(clip)));
+        if (clip is Clip.CrashBack or Clip.Zhuangfei)
+            _dazed = MathF.Max(0f, (current.NormalizedTime - 1f) * current.Length);
     }
 
     protected override void Pose(int stateHash, float t, out BodyPose pose) => PoseOf(Clips.GetValueOrDefault(stateHash), t, out pose);
@@ -86,8 +92,8 @@ public sealed class NinjaPose : FigurePose
             case Clip.RightSideHit: SideHit(t, Wrap(_stride + 0.5f), out p); p = Mirror(p); break;
             case Clip.HitLeft: Stumble(t, _stride, out p); break;
             case Clip.HitRight: Stumble(t, Wrap(_stride + 0.5f), out p); p = Mirror(p); break;
-            case Clip.CrashBack: CrashBack(t, out p); break;
-            case Clip.Zhuangfei: Thrown(t, out p); break;
+            case Clip.CrashBack: CrashBack(t, out p); Dazed(t, _dazed, ref p); break;
+            case Clip.Zhuangfei: Thrown(t, out p); Dazed(t, _dazed, ref p); break;
             case Clip.JetPackJump: JetPackJump(t, out p); break;
             case Clip.JetPackFly: JetPackFly(t, out p); break;
             case Clip.JetPackLand: JetPackLand(t, out p); break;
@@ -325,6 +331,37 @@ public sealed class NinjaPose : FigurePose
         p.ShinR = new Vector3(62f * f, 0f, 0f);
         // With the back of the head on the ground the tails lie flat instead of hanging into it.
         p.Tails = new Vector3(166f * f, 0f, 0f);
+    }
+
+    /// <summary>
+    /// Knocked silly: once the fall is over the runner props itself half up and sways in slow dizzy
+    /// circles, the head lolling a beat behind the body, until it gets up again or the run ends.
+    /// </summary>
+    private static void Dazed(float t, float seconds, ref BodyPose p)
+    {
+        if (t < 1f) return;
+        var k = Smooth(1.2f, 2.0f, seconds);
+        if (k <= 0f) return;
+        // About 1.2 dizzy circles a second; the head goes round a little later and wider.
+        var a = seconds * 1.2f;
+        var s = Sin01(a);
+        var c = Cos01(a);
+        var sh = Sin01(a - 0.12f);
+        var ch = Cos01(a - 0.12f);
+        p.Offset += new Vector3(0.04f * s, 0.16f, 0.1f) * k;
+        p.Hips += new Vector3(4f * c, 0f, 5f * s) * k;
+        p.Torso += new Vector3(62f + 10f * c, 6f * s, 14f * s) * k;
+        p.Head += new Vector3(22f + 14f * ch, 10f * sh, 24f * sh) * k;
+        // Arms prop behind and wave loosely to keep the balance; one knee comes up.
+        p.ArmL += new Vector3(30f + 14f * s, 0f, 30f + 12f * c) * k;
+        p.ArmR += new Vector3(30f - 14f * s, 0f, -34f + 12f * c) * k;
+        p.ForearmL += new Vector3(-20f + 16f * c, 0f, 0f) * k;
+        p.ForearmR += new Vector3(-20f - 16f * c, 0f, 0f) * k;
+        p.LegR += new Vector3(-40f, 0f, 4f * s) * k;
+        p.ShinR += new Vector3(50f, 0f, 0f) * k;
+        p.LegL += new Vector3(0f, 0f, -6f * s) * k;
+        // Sitting up lifts the tails off the ground again.
+        p.Tails += new Vector3(-120f, 0f, 12f * sh) * k;
     }
 
     /// <summary>Thrown by a cart: a spread-eagled backward tumble, ending on the ground.</summary>
