@@ -79,6 +79,7 @@ public sealed class RunStarter : Behaviour
         }
         if (PlayGameManager.Static is { } swipes) swipes.playerScript = PC;
         if (InputController.Static is { } controls) controls.playerScript = PC;
+        if (ProgressBar.main is { } bars) bars.playerScript = PC;
         if (PlayerCamera.Static is { } cam) StartSequence(cam.CameraReadyGo(PC));
         GameController.Static?.GameReady(PC);
         StartSequence(PC.PlayerReadyGo());

@@ -2,7 +2,7 @@ using LaneNinja.Engine;
 
 namespace LaneNinja.Game.Progress;
 
-/// <summary>The run HUD. Filled in with the HUD; until then no scene carries it and callers skip it.</summary>
+/// <summary>The run HUD. For now it only holds the power-up indicators and timer bars; the counters, banners and continue screen come with the rest of the HUD.</summary>
 public class Tov_IngameUiControl : Behaviour
 {
     public static Tov_IngameUiControl? Static;
@@ -18,6 +18,13 @@ public class Tov_IngameUiControl : Behaviour
     public ProgressBar? progressBarScript;
     public int inGameCoinCount;
     public float multiplierValue = 0.1f;
+
+    protected override void OnCreate() => Static = this;
+
+    protected override void OnDestroy()
+    {
+        if (Static == this) Static = null;
+    }
 
     public void UpdateProjectileCountText(int count) { }
     public void ShowPowerIndicatorAnim() { }

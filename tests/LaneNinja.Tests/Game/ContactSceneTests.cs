@@ -135,7 +135,7 @@ public sealed class ContactSceneTests : IDisposable
     [Theory]
     [InlineData("JumpFence", false)]
     [InlineData("WallBlocker", false)]
-    [InlineData("Cart", true)]
+    [InlineData("CartBlocker", true)]
     public void A_crash_stops_the_runner_and_the_schedules_and_opens_the_continue_screen_later(string what, bool car)
     {
         _run.Game.ON_GAME_Start();

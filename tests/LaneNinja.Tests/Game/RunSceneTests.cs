@@ -98,6 +98,7 @@ public sealed class RunSceneTests
         double Since() => run.Rt.Clock.GameTimeD - t0;
         var obstacleTimes = new List<double>();
         var powerUpTimes = new List<double>();
+        var names = new List<string?>();
         var powerUps = run.Game.newPowerUp;
         while (Since() < 31)
         {
@@ -108,6 +109,7 @@ public sealed class RunSceneTests
             {
                 powerUps = run.Game.newPowerUp;
                 powerUpTimes.Add(Since());
+                names.Add(SceneObject.Find("powerUp" + (powerUps - 1))?.Name);
             }
         }
         // The first calls all place (the cursor is still near); later ones wait for the runner to close in.
@@ -117,7 +119,7 @@ public sealed class RunSceneTests
         Assert.InRange(powerUpTimes[0], 9.98, 10.05);
         Assert.InRange(powerUpTimes[1], 29.98, 30.05);
         Assert.Equal(2, powerUpTimes.Count);
-        Assert.NotNull(SceneObject.Find("powerUp1"));
+        Assert.Equal(new[] { "powerUp1", "powerUp2" }, names);
 
         // A second start adds a second pair of schedules.
         var p = run.Game.newPowerUp;

@@ -40,6 +40,7 @@ public static class GameScene
         light.Color = sunColor;
         light.Intensity = sunIntensity;
 
+        scene.Add(RunHud.Build());
         var buttons = scene.Add(RunControls.Buttons());
         scene.Add(MainCamera(world, buttons));
         scene.Add(RunControls.Input());
