@@ -27,9 +27,9 @@ public sealed class XDisplay : IDisposable
             reason = "no display and no Xvfb on PATH (install the xvfb package)";
             return null;
         }
-        for (var n = 91; n < 120; n++)
+        for (var n = 91; n < 200; n++)
         {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
+            if (File.Exists($"/tmp/.X11-unix/X{n}") || LockHeld($"/tmp/.X{n}-lock")) continue;
             var psi = new ProcessStartInfo(xvfb) { RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
             var server = Process.Start(psi)!;
@@ -45,6 +45,21 @@ public sealed class XDisplay : IDisposable
         }
         reason = "Xvfb would not start";
         return null;
+    }
+
+    /// <summary>A display lock left by a server that is gone does not hold the display: Xvfb takes it over.</summary>
+    private static bool LockHeld(string path)
+    {
+        if (!File.Exists(path)) return false;
+        try
+        {
+            var text = File.ReadAllText(path).Trim();
+            return !int.TryParse(text, out var pid) || Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException)
+        {
+            return true;
+        }
     }
 
     private static string? FindOnPath(string program)
