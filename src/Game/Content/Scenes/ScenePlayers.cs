@@ -99,6 +99,9 @@ public static class ScenePlayers
     public static SceneObject Chaser()
     {
         var holder = new SceneObject("Enemy");
+        // The chaser's places (10, 5 and 2 behind) are along its holder's z; the holder stands a little
+        // to the runner's right, so a chaser standing over a fallen runner does not hide it from the camera.
+        holder.Placement.LocalPosition = new Vector3(1.7f, 0f, 0f);
         var figure = ChaserModel.Build("Chaser");
         figure.Placement.SetParent(holder.Placement, keepWorld: false);
         figure.Placement.LocalPosition = PlayerEnemyController.WaitPosition + new Vector3(0f, RunLayout.RunnerStandY - 1.2f, 0f);
