@@ -18,6 +18,7 @@ internal static class RunBench
         var world = BenchArgs.GetInt(args, "--world", 0);
         var minutes = BenchArgs.GetInt(args, "--minutes", 10);
         var showAllocations = args.Contains("--show-allocations");
+        using var sampler = args.Contains("--allocation-types") ? new AllocationSampler() : null;
         using var rt = new Runtime(new RuntimeOptions { Seed = 1 });
         GameSetup.Install(rt, new GameLaunch { PlayWorld = world });
         rt.Scenes.LoadNow(GameSetup.GameScene);
@@ -30,9 +31,11 @@ internal static class RunBench
         var worst = 0L;
         // Warm up: the first minute fills the track and the caches.
         while (rt.Clock.GameTimeD < 60) rt.Tick();
+        sampler?.Start();
         while (rt.Clock.GameTimeD < gameSeconds)
         {
             var placedBefore = Placements();
+            var objectsBefore = rt.Objects.Count;
             var b0 = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
             rt.Tick();
@@ -40,11 +43,15 @@ internal static class RunBench
             var bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
             frames++;
             worst = Math.Max(worst, dt);
-            if (Placements() == placedBefore) { quietFrames++; quietTicks += dt; quietBytes += bytes;
+            // A frame that makes anything (a segment, a group, a power-up, flight coins, an animal, debris) is a placing frame.
+            if (Placements() == placedBefore && rt.Objects.Count <= objectsBefore) { quietFrames++; quietTicks += dt; quietBytes += bytes;
                 if (bytes > 0 && showAllocations) Console.WriteLine($"  quiet frame {rt.Clock.FrameCount} allocated {bytes} B"); }
             else { busyFrames++; busyTicks += dt; busyBytes += bytes; }
             maxObjects = Math.Max(maxObjects, rt.Objects.Count);
         }
+        sampler?.Stop();
+        if (sampler != null)
+            foreach (var (type, sampled) in sampler.Top(15)) Console.WriteLine($"  sampled {sampled / 1024,8} KB  {type}");
         double Us(long ticks, int n) => n == 0 ? 0 : ticks * 1e6 / Stopwatch.Frequency / n;
         var z = Game.Player.PlayerController.thisPosition.Z;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

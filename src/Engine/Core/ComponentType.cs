@@ -98,9 +98,13 @@ internal sealed class ComponentType
                 var body = System.Linq.Expressions.Expression.Call(System.Linq.Expressions.Expression.Convert(c, m.DeclaringType!), m);
                 invoker = System.Linq.Expressions.Expression.Lambda<Action<Component>>(body, c).Compile();
             }
-            else invoker = target => Call(target, name, null);
+            else invoker = Caller(name);
         }
         lock (_gate) _invokers[name] = invoker;
         return invoker;
     }
+
+    // Its own method: a lambda capturing the name inside Invoker would make every call of Invoker,
+    // cached or not, allocate the captured state.
+    private Action<Component> Caller(string name) => target => Call(target, name, null);
 }

@@ -48,10 +48,13 @@ public class PlayerController : Behaviour
     public Vector3 moveDirection;
     public CapsuleController? controller;
 
-    public static event EventHandler? switchOnMagnetPower;
-    public static event EventHandler? switchOFFMagnetPower;
-    public static event EventHandler? gameEnded;
-    public static event EventHandler? DestroyUpCoins;
+    // Every coin joins the first three while it is enabled: handler lists that do not copy themselves.
+    private static readonly SimpleEvent OnMagnet = new(), OffMagnet = new(), OnGameEnded = new(), OnDestroyUpCoins = new();
+
+    public static event EventHandler? switchOnMagnetPower { add => OnMagnet.Add(value); remove => OnMagnet.Remove(value); }
+    public static event EventHandler? switchOFFMagnetPower { add => OffMagnet.Add(value); remove => OffMagnet.Remove(value); }
+    public static event EventHandler? gameEnded { add => OnGameEnded.Add(value); remove => OnGameEnded.Remove(value); }
+    public static event EventHandler? DestroyUpCoins { add => OnDestroyUpCoins.Add(value); remove => OnDestroyUpCoins.Remove(value); }
 
     public float StandingHeight;
     public float DownHeight;
@@ -770,8 +773,12 @@ public class PlayerController : Behaviour
     }
 
     // Raisers for the shared events (only this class can raise them).
-    internal static void RaiseDestroyUpCoins(object? sender) => DestroyUpCoins?.Invoke(sender, EventArgs.Empty);
-    internal static void RaiseSwitchOnMagnetPower(object? sender) => switchOnMagnetPower?.Invoke(sender, EventArgs.Empty);
-    internal static void RaiseSwitchOFFMagnetPower(object? sender) => switchOFFMagnetPower?.Invoke(sender, EventArgs.Empty);
-    internal static void RaiseGameEnded(object? sender) => gameEnded?.Invoke(sender, EventArgs.Empty);
+    internal static void RaiseDestroyUpCoins(object? sender) => OnDestroyUpCoins.Raise(sender);
+    internal static void RaiseSwitchOnMagnetPower(object? sender) => OnMagnet.Raise(sender);
+    internal static void RaiseSwitchOFFMagnetPower(object? sender) => OffMagnet.Raise(sender);
+    internal static void RaiseGameEnded(object? sender) => OnGameEnded.Raise(sender);
+
+    /// <summary>Handlers now attached to each event, for tests and diagnostics.</summary>
+    internal static (int On, int Off, int GameEnded, int DestroyUpCoins) HandlerCounts =>
+        (OnMagnet.Count, OffMagnet.Count, OnGameEnded.Count, OnDestroyUpCoins.Count);
 }
