@@ -1,0 +1,65 @@
+using LaneNinja.Engine;
+
+namespace LaneNinja.Tests.Core;
+
+public sealed class SimpleEventTests
+{
+    [Fact]
+    public void Handlers_run_in_order_and_a_twice_added_handler_runs_twice_until_removed_once()
+    {
+        var e = new SimpleEvent();
+        var log = new List<string>();
+        EventHandler a = (_, _) => log.Add("a");
+        EventHandler b = (_, _) => log.Add("b");
+        e.Raise(null); // nobody listening: nothing happens
+        e.Add(a);
+        e.Add(b);
+        e.Add(a);
+        e.Raise(null);
+        Assert.Equal(new[] { "a", "b", "a" }, log);
+        log.Clear();
+        e.Remove(a); // the last registration goes, as with a delegate
+        e.Remove(null);
+        e.Raise(null);
+        Assert.Equal(new[] { "a", "b" }, log);
+    }
+
+    [Fact]
+    public void A_handler_may_leave_or_join_while_the_event_runs_and_the_change_counts_from_the_next_raise()
+    {
+        var e = new SimpleEvent();
+        var log = new List<string>();
+        EventHandler late = (_, _) => log.Add("late");
+        EventHandler? self = null;
+        self = (_, _) =>
+        {
+            log.Add("self");
+            e.Remove(self);
+            e.Add(late);
+        };
+        EventHandler other = (_, _) => log.Add("other");
+        e.Add(self);
+        e.Add(other);
+        e.Raise(null);
+        Assert.Equal(new[] { "self", "other" }, log);
+        log.Clear();
+        e.Raise(null);
+        Assert.Equal(new[] { "other", "late" }, log);
+    }
+
+    [Fact]
+    public void A_raise_from_inside_a_handler_runs_the_handlers_again_without_losing_the_outer_list()
+    {
+        var e = new SimpleEvent();
+        var depth = 0;
+        var calls = 0;
+        e.Add((_, _) =>
+        {
+            calls++;
+            if (depth++ == 0) e.Raise(null);
+        });
+        e.Add((_, _) => calls++);
+        e.Raise(null);
+        Assert.Equal(4, calls);
+    }
+}
