@@ -10,7 +10,7 @@ internal static class Program
     private static readonly (string Name, string Help, Func<string[], int> Run)[] Commands =
     [
         ("frame", "time and allocations per headless frame: empty scene, 1000 colliders and renderers, the game scene [--frames N] [--warmup N]", FrameBench.Run),
-        ("run", "a long run in the real game scene with crashes off: frame cost, allocations, live objects [--world W] [--minutes M] [--show-allocations] [--allocation-types]", RunBench.Run),
+        ("run", "a long run in the real game scene with crashes off: frame cost, allocations, live objects [--world W] [--minutes M] [--autoplay] [--show-allocations] [--allocation-types]", RunBench.Run),
         ("prefs", "latency of prefs writes on a SQLite store in a temp folder [--count N] [--dir PARENT]", PrefsBench.Run),
         ("prefs-kill", "kills a writing child process again and again and checks the store after each kill [--rounds N] [--dir PARENT]", PrefsKillCheck.Run),
         ("prefs-write-then-hang", "DIR KEY VALUE: writes one int, prints \"written\", then waits to be killed", PrefsChild.WriteThenHang),

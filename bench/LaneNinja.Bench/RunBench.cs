@@ -19,11 +19,16 @@ internal static class RunBench
         var minutes = BenchArgs.GetInt(args, "--minutes", 10);
         var showAllocations = args.Contains("--show-allocations");
         using var sampler = args.Contains("--allocation-types") ? new AllocationSampler() : null;
+        // With --autoplay the bot plays with crashes on, and a crashed runner is sent on again after two
+        // seconds, as a paid continue would; without it the runner runs straight with crashes off.
+        var autoplay = args.Contains("--autoplay");
         using var rt = new Runtime(new RuntimeOptions { Seed = 1 });
-        GameSetup.Install(rt, new GameLaunch { PlayWorld = world });
+        GameSetup.Install(rt, new GameLaunch { PlayWorld = world, Autoplay = autoplay });
         rt.Scenes.LoadNow(GameSetup.GameScene);
         rt.Tick();
-        Physics.IgnoreLayerCollision(0, RunLayout.ObstacleLayer);
+        if (!autoplay) Physics.IgnoreLayerCollision(0, RunLayout.ObstacleLayer);
+        var crashes = 0;
+        var deadSince = -1.0;
 
         var gameSeconds = minutes * 60.0;
         long quietTicks = 0, busyTicks = 0, quietBytes = 0, busyBytes = 0;
@@ -40,6 +45,13 @@ internal static class RunBench
             var t0 = Stopwatch.GetTimestamp();
             rt.Tick();
             var dt = Stopwatch.GetTimestamp() - t0;
+            if (autoplay && Game.Menus.RunStarter.Static?.PC is { } pc)
+            {
+                var down = pc.CurrentState is Game.Player.PlayerStates.Idle or Game.Player.PlayerStates.PlayerDead;
+                if (!down) deadSince = -1;
+                else if (deadSince < 0) { deadSince = rt.Clock.GameTimeD; crashes++; }
+                else if (rt.Clock.GameTimeD - deadSince > 2) { pc.RespwanPlayer(); deadSince = double.MaxValue; }
+            }
             var bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
             frames++;
             worst = Math.Max(worst, dt);
@@ -59,7 +71,7 @@ internal static class RunBench
             $"quiet frames {quietFrames} mean {Us(quietTicks, quietFrames):0.0}us alloc {(quietFrames == 0 ? 0 : quietBytes / (double)quietFrames):0.0}B/frame; " +
             $"placing frames {busyFrames} mean {Us(busyTicks, busyFrames):0.0}us alloc {(busyFrames == 0 ? 0 : busyBytes / (double)busyFrames):0}B/frame; " +
             $"worst {Us(worst, 1):0}us; live objects max {maxObjects} end {rt.Objects.Count}; " +
-            $"segments {RunTrace.LiveSegments(rt)} groups {RunTrace.LiveGroups()}"));
+            $"segments {RunTrace.LiveSegments(rt)} groups {RunTrace.LiveGroups()}{(autoplay ? "; crashes " + crashes : "")}"));
         return 0;
 
         static int Placements() =>
