@@ -19,8 +19,8 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>Seconds of game time between decisions: the bot's reaction time.</summary>
     public float decisionInterval = 0.2f;
 
-    /// <summary>How far ahead the bot looks down each lane.</summary>
-    public float sightDistance = 45f;
+    /// <summary>How far ahead the bot looks down each lane: far enough to see a charging cart coming.</summary>
+    public float sightDistance = 90f;
 
     /// <summary>Things whose top is below this are jumped.</summary>
     public float jumpableTop = 1.1f;
@@ -46,6 +46,12 @@ public sealed class AutoPlayer : Behaviour
     private static T[][] NewCells<T>() => new[] { new T[Cells], new T[Cells], new T[Cells] };
 
     private const int MaxThings = 32;
+
+    /// <summary>Things whose motion is remembered from one look to the next.</summary>
+    private const int MaxTracked = 128;
+
+    /// <summary>Slower than this along the track counts as standing.</summary>
+    private const float StillSpeed = 0.5f;
     private const int Lanes = 3;
 
     // A jump at the run's speed (20 units a game second, 0.8 s in the air) lifts the runner's feet over
@@ -103,6 +109,13 @@ public sealed class AutoPlayer : Behaviour
     private int _nextThrown;
     private float _sinceDecision;
 
+    // Where each thing was at the last look and this one: its motion is what a player sees of it.
+    private Collider?[] _seen = new Collider?[MaxTracked], _wasSeen = new Collider?[MaxTracked];
+    private float[] _seenZ = new float[MaxTracked], _wasSeenZ = new float[MaxTracked];
+    private int _seenCount, _wasSeenCount;
+    private float _lookTime = float.NegativeInfinity, _lastLookTime = float.NegativeInfinity;
+    private float _runSpeed;
+
     /// <summary>Decisions made so far.</summary>
     public int Decisions { get; private set; }
 
@@ -134,6 +147,8 @@ public sealed class AutoPlayer : Behaviour
         Decisions++;
 
         var p = pc.Placement.Position;
+        _runSpeed = ForwardSpeed(pc);
+        BeginLook();
         Look(pc, p, flying);
         var groundFrom = flying ? 0f : GroundFrom(pc);
         for (var l = 0; l < Lanes; l++) Judge(l, flying, groundFrom);
@@ -190,10 +205,43 @@ public sealed class AutoPlayer : Behaviour
         for (var i = 0; i < n; i++)
             if (things[i].Collider == c) return;
         if (n >= MaxThings) return;
+        // A thing coming towards the runner is met sooner: its place along the runner's own way is
+        // where they meet, so the plan below treats it as standing there.
+        var v = Motion(c, b.Min.Z);
+        var meet = v < -StillSpeed && _runSpeed > 0f ? _runSpeed / (_runSpeed - v) : 1f;
         var probed = !c.IsTrigger && tag.Contains("Obstacle", StringComparison.Ordinal)
                      && b.Min.Y < RunLayout.RunnerStandY && b.Max.Y > RunLayout.RunnerStandY;
-        things[n] = new Thing { Collider = c, Kind = kind, Near = b.Min.Z - z, Far = b.Max.Z - z, IsProbed = probed };
+        things[n] = new Thing { Collider = c, Kind = kind, Near = (b.Min.Z - z) * meet, Far = (b.Max.Z - z) * meet, IsProbed = probed };
         _counts[lane] = n + 1;
+    }
+
+    private void BeginLook()
+    {
+        (_seen, _wasSeen) = (_wasSeen, _seen);
+        (_seenZ, _wasSeenZ) = (_wasSeenZ, _seenZ);
+        _wasSeenCount = _seenCount;
+        _seenCount = 0;
+        _lastLookTime = _lookTime;
+        _lookTime = Time.GameTime;
+    }
+
+    /// <summary>The thing's speed along the track since the last look (game units a second), 0 when new.</summary>
+    private float Motion(Collider c, float z)
+    {
+        var known = false;
+        for (var i = 0; i < _seenCount; i++)
+            if (_seen[i] == c) { known = true; break; }
+        if (!known && _seenCount < MaxTracked)
+        {
+            _seen[_seenCount] = c;
+            _seenZ[_seenCount] = z;
+            _seenCount++;
+        }
+        var dt = _lookTime - _lastLookTime;
+        if (dt <= 0f || dt > 1f) return 0f;
+        for (var i = 0; i < _wasSeenCount; i++)
+            if (_wasSeen[i] == c) return (z - _wasSeenZ[i]) / dt;
+        return 0f;
     }
 
     private void Sort(int lane)
