@@ -41,6 +41,9 @@ public sealed class AutoPlayer : Behaviour
 
         /// <summary>An obstacle at the height of the runner's side probe, which refuses a lane change past it.</summary>
         public bool IsProbed;
+
+        /// <summary>It comes towards the runner.</summary>
+        public bool Moving;
     }
 
     private static T[][] NewCells<T>() => new[] { new T[Cells], new T[Cells], new T[Cells] };
@@ -77,6 +80,15 @@ public sealed class AutoPlayer : Behaviour
 
     /// <summary>What touching a barrel or pot costs: less than a crash, more than any detour.</summary>
     private const float TouchCost = 40f;
+
+    /// <summary>What a barrel or pot to throw at costs: a projectile spent, a little more than a short detour.</summary>
+    private const float ThrowCost = 2f;
+
+    /// <summary>A barrel or pot nearer than this would be reached before a projectile thrown now breaks it.</summary>
+    private const float ThrowNearest = 6f;
+
+    /// <summary>How far past a moving blocker's tail the runner waits before stepping in behind it.</summary>
+    private const float MovingBehind = 2f;
 
     /// <summary>A crash nearer than this is certain: there is no time left to see a way round it.</summary>
     private const float CertainCrash = 20f;
@@ -211,7 +223,7 @@ public sealed class AutoPlayer : Behaviour
         var meet = v < -StillSpeed && _runSpeed > 0f ? _runSpeed / (_runSpeed - v) : 1f;
         var probed = !c.IsTrigger && tag.Contains("Obstacle", StringComparison.Ordinal)
                      && b.Min.Y < RunLayout.RunnerStandY && b.Max.Y > RunLayout.RunnerStandY;
-        things[n] = new Thing { Collider = c, Kind = kind, Near = (b.Min.Z - z) * meet, Far = (b.Max.Z - z) * meet, IsProbed = probed };
+        things[n] = new Thing { Collider = c, Kind = kind, Near = (b.Min.Z - z) * meet, Far = (b.Max.Z - z) * meet, IsProbed = probed, Moving = meet < 1f };
         _counts[lane] = n + 1;
     }
 
@@ -280,6 +292,7 @@ public sealed class AutoPlayer : Behaviour
         Array.Clear(coins);
         _takeoff[lane] = float.NaN;
         var things = _lanes[lane];
+        var throws = flying || GameController.Static is not { } game ? 0 : game.TotalProjectileCount;
         // Where the runner is next free to take off, and the jump it is making (clear window end).
         var jumpFrom = groundFrom;
         var landing = groundFrom;
@@ -298,11 +311,14 @@ public sealed class AutoPlayer : Behaviour
                     continue;
                 case Kind.Block:
                     Mark(blocked, t.Near - RunnerRadius, t.Far + RunnerRadius);
-                    Mark(noEntry, t.Near - CrossAhead, t.Far + CrossBehind);
+                    // Something rushing past needs to be well by before the runner steps in behind it.
+                    Mark(noEntry, t.Near - CrossAhead, t.Far + (t.Moving ? MovingBehind : CrossBehind));
                     break;
                 case Kind.Breakable:
-                    // Running through a barrel or pot costs a touch, not the run: a last resort.
-                    Add(soft, t.Near - RunnerRadius, TouchCost);
+                    // Running through a barrel or pot costs a touch, not the run: a last resort, unless
+                    // there is a projectile for it and time for it to fly.
+                    Add(soft, t.Near - RunnerRadius, throws > 0 && t.Near >= ThrowNearest ? ThrowCost : TouchCost);
+                    if (t.Near >= ThrowNearest) throws--;
                     Mark(noEntry, t.Near - CrossAhead, t.Far + CrossBehind);
                     break;
                 case Kind.Jump:
