@@ -48,10 +48,13 @@ public sealed class AutoPlayer : Behaviour
 
     private static T[][] NewCells<T>() => new[] { new T[Cells], new T[Cells], new T[Cells] };
 
-    private const int MaxThings = 32;
+    private const int MaxThings = 96;
 
     /// <summary>Things whose motion is remembered from one look to the next.</summary>
-    private const int MaxTracked = 128;
+    private const int MaxTracked = 96;
+
+    /// <summary>How far behind the runner the looks start: longer than anything on the track.</summary>
+    private const float LookBehind = 8f;
 
     /// <summary>Slower than this along the track counts as standing.</summary>
     private const float StillSpeed = 0.5f;
@@ -183,9 +186,11 @@ public sealed class AutoPlayer : Behaviour
             _counts[l] = 0;
             for (var h = 0; h < heights.Length; h++)
             {
-                var origin = new Vector3(lanes[l], baseY + heights[h], p.Z - CrossBehind - 1f);
+                // From well behind: a ray starting inside a thing does not see it, and a cart beside the
+                // runner is still in the way of a lane change.
+                var origin = new Vector3(lanes[l], baseY + heights[h], p.Z - LookBehind);
                 _hits.Clear();
-                Physics.RaycastAll(new Ray(origin, Vector3.UnitZ), _hits, sightDistance + CrossBehind + 1f);
+                Physics.RaycastAll(new Ray(origin, Vector3.UnitZ), _hits, sightDistance + LookBehind);
                 for (var i = 0; i < _hits.Count; i++) Note(pc, l, _hits[i].Collider, p.Z);
             }
             Sort(l);
@@ -219,7 +224,7 @@ public sealed class AutoPlayer : Behaviour
         if (n >= MaxThings) return;
         // A thing coming towards the runner is met sooner: its place along the runner's own way is
         // where they meet, so the plan below treats it as standing there.
-        var v = Motion(c, b.Min.Z);
+        var v = kind is Kind.Coin or Kind.Pickup ? 0f : Motion(c, b.Min.Z);
         var meet = v < -StillSpeed && _runSpeed > 0f ? _runSpeed / (_runSpeed - v) : 1f;
         var probed = !c.IsTrigger && tag.Contains("Obstacle", StringComparison.Ordinal)
                      && b.Min.Y < RunLayout.RunnerStandY && b.Max.Y > RunLayout.RunnerStandY;
