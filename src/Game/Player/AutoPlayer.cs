@@ -302,6 +302,8 @@ public sealed class AutoPlayer : Behaviour
         var jumpFrom = groundFrom;
         var landing = groundFrom;
         var clearTo = groundFrom > 0f ? groundFrom - (JumpLength - JumpClearTo) : float.NegativeInfinity;
+        // The last moment the planned jump can still be left out by changing lane instead.
+        var committed = 0f;
         for (var i = 0; i < _counts[lane]; i++)
         {
             ref var t = ref things[i];
@@ -341,6 +343,7 @@ public sealed class AutoPlayer : Behaviour
                         break;
                     }
                     if (float.IsNaN(_takeoff[lane])) _takeoff[lane] = takeoff;
+                    committed = t.Near - JumpNearest;
                     clearTo = takeoff + JumpClearTo;
                     jumpFrom = landing = takeoff + JumpLength;
                     break;
@@ -348,7 +351,8 @@ public sealed class AutoPlayer : Behaviour
                 case Kind.Roll:
                     Mark(noEntry, t.Near - RollEntry, t.Far + CrossBehind);
                     // A bar met while still in the air cannot be rolled under.
-                    if (landing > t.Near - RunnerRadius) Mark(blocked, MathF.Max(0f, landing - JumpLength), t.Far);
+                    // Until the jump before it is due, the runner can still leave the lane instead.
+                    if (landing > t.Near - RunnerRadius) Mark(blocked, MathF.Max(0f, committed), t.Far);
                     // No jump until the runner is out from under it.
                     jumpFrom = MathF.Max(jumpFrom, t.Far + RunnerRadius);
                     break;
