@@ -22,8 +22,8 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>How far ahead the bot looks down each lane: far enough to see a charging cart coming.</summary>
     public float sightDistance = 90f;
 
-    /// <summary>Things whose top is below this are jumped.</summary>
-    public float jumpableTop = 1.1f;
+    /// <summary>Things whose top is below this are jumped: fences and the animals, which stand 1.1 high.</summary>
+    public float jumpableTop = 1.15f;
 
     /// <summary>Things whose underside is above this are rolled under.</summary>
     public float rollableUnderside = 1.4f;
@@ -44,6 +44,9 @@ public sealed class AutoPlayer : Behaviour
 
         /// <summary>It comes towards the runner.</summary>
         public bool Moving;
+
+        /// <summary>For a low thing: how much later and sooner than over a fence the feet are high enough over it.</summary>
+        public float JumpTrim;
     }
 
     private static T[][] NewCells<T>() => new[] { new T[Cells], new T[Cells], new T[Cells] };
@@ -228,7 +231,8 @@ public sealed class AutoPlayer : Behaviour
         var meet = v < -StillSpeed && _runSpeed > 0f ? _runSpeed / (_runSpeed - v) : 1f;
         var probed = !c.IsTrigger && tag.Contains("Obstacle", StringComparison.Ordinal)
                      && b.Min.Y < RunLayout.RunnerStandY && b.Max.Y > RunLayout.RunnerStandY;
-        things[n] = new Thing { Collider = c, Kind = kind, Near = (b.Min.Z - z) * meet, Far = (b.Max.Z - z) * meet, IsProbed = probed, Moving = meet < 1f };
+        things[n] = new Thing { Collider = c, Kind = kind, Near = (b.Min.Z - z) * meet, Far = (b.Max.Z - z) * meet, IsProbed = probed, Moving = meet < 1f,
+            JumpTrim = kind == Kind.Jump ? JumpTrimFor(b.Max.Y) : 0f };
         _counts[lane] = n + 1;
     }
 
@@ -333,18 +337,19 @@ public sealed class AutoPlayer : Behaviour
                     Mark(noEntry, t.Near - JumpEntry, t.Far + CrossBehind);
                     if (t.Far <= clearTo) break; // the jump already planned clears it too
                     // The earliest take-off that still clears it: early jumps leave the most room after.
-                    var takeoff = MathF.Max(MathF.Max(jumpFrom, t.Near - JumpFarthest), t.Far - JumpClearTo);
+                    var nearest = JumpNearest + t.JumpTrim;
+                    var takeoff = MathF.Max(MathF.Max(jumpFrom, t.Near - JumpFarthest), t.Far - (JumpClearTo - t.JumpTrim));
                     if (t.Near < 0f && (groundFrom > 0f || t.Far < -RunnerRadius)) break; // under or behind the runner
-                    if (takeoff > t.Near - JumpNearest || t.Near < 0f)
+                    if (takeoff > t.Near - nearest || t.Near < 0f)
                     {
                         Mark(blocked, MathF.Min(t.Near, jumpFrom), t.Far);
                         // Stuck with it, the best try is the latest jump that might still clear it.
-                        if (float.IsNaN(_takeoff[lane])) _takeoff[lane] = MathF.Max(t.Near - JumpNearest, jumpFrom);
+                        if (float.IsNaN(_takeoff[lane])) _takeoff[lane] = MathF.Max(t.Near - nearest, jumpFrom);
                         break;
                     }
                     if (float.IsNaN(_takeoff[lane])) _takeoff[lane] = takeoff;
-                    committed = t.Near - JumpNearest;
-                    clearTo = takeoff + JumpClearTo;
+                    committed = t.Near - nearest;
+                    clearTo = takeoff + JumpClearTo - t.JumpTrim;
                     jumpFrom = landing = takeoff + JumpLength;
                     break;
                 }
@@ -513,6 +518,18 @@ public sealed class AutoPlayer : Behaviour
         var pc = Runner;
         if (pc == null || pc.CurrentState != PlayerStates.PlayerAlive) return;
         if (PlayGameManager.Static is { } swipes) swipes.isJump = true;
+    }
+
+    /// <summary>
+    /// The feet follow an arc about 1.5 high over a jump's ~15.5 units; the window in which they are over
+    /// a thing narrows at both ends as it gets taller than a fence (with a little room for the taller).
+    /// </summary>
+    private static float JumpTrimFor(float top)
+    {
+        const float fence = 1f, peak = 1.5f, half = 7.75f, room = 0.15f;
+        if (top <= fence) return 0f;
+        var s = MathF.Sqrt(MathF.Max(0f, 1f - (top + room) / peak));
+        return half * (MathF.Sqrt(1f - fence / peak) - s);
     }
 
     /// <summary>Forward units per game second: the runner's step grows with the square of its speed.</summary>
