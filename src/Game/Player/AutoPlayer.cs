@@ -133,6 +133,7 @@ public sealed class AutoPlayer : Behaviour
     private int _seenCount, _wasSeenCount;
     private float _lookTime = float.NegativeInfinity, _lastLookTime = float.NegativeInfinity;
     private float _runSpeed;
+    private int _jumpLane;
 
     /// <summary>Decisions made so far.</summary>
     public int Decisions { get; private set; }
@@ -494,6 +495,7 @@ public sealed class AutoPlayer : Behaviour
         // The jump is timed to its take-off point: seen at one decision, pressed when it comes.
         var takeoff = _takeoff[lane];
         CancelInvoke(nameof(PlannedJump));
+        _jumpLane = lane;
         if (!float.IsNaN(takeoff) && pc.controller is not { IsGrounded: false })
         {
             var speed = ForwardSpeed(pc);
@@ -517,6 +519,8 @@ public sealed class AutoPlayer : Behaviour
     {
         var pc = Runner;
         if (pc == null || pc.CurrentState != PlayerStates.PlayerAlive) return;
+        // Planned for another lane, or pressed in the air (it would fire on landing): not this jump.
+        if ((int)pc.currentLane != _jumpLane || pc.controller is { IsGrounded: false }) return;
         if (PlayGameManager.Static is { } swipes) swipes.isJump = true;
     }
 
