@@ -90,6 +90,18 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>What a barrel or pot to throw at costs: a projectile spent, a little more than a short detour.</summary>
     private const float ThrowCost = 2f;
 
+    /// <summary>With this few projectiles left they are kept for barrels and pots that cannot be passed by.</summary>
+    private const int FewThrows = 5;
+
+    private const float ScarceThrowCost = 12f;
+
+    // A thrown projectile flies at 40 units a game second; one that has not broken its barrel or pot by
+    // then (a little later) went astray, and another may follow while there is room.
+    private const float ProjectileSpeed = 40f, ThrowSlack = 0.1f;
+
+    /// <summary>How near the lane's middle the runner must be for a throw to fly down the lane.</summary>
+    private const float CentredThrow = 0.3f;
+
     /// <summary>A barrel or pot nearer than this would be reached before a projectile thrown now breaks it.</summary>
     private const float ThrowNearest = 6f;
 
@@ -124,6 +136,7 @@ public sealed class AutoPlayer : Behaviour
     private readonly float[] _takeoff = new float[Lanes];
     private readonly List<RaycastHit> _hits = new(64);
     private readonly Collider?[] _thrownAt = new Collider?[8];
+    private readonly float[] _thrownTime = new float[8];
     private int _nextThrown;
     private float _sinceDecision;
 
@@ -173,8 +186,8 @@ public sealed class AutoPlayer : Behaviour
         for (var l = 0; l < Lanes; l++) Judge(l, flying, groundFrom);
 
         var lane = (int)pc.currentLane;
-        if (!flying) Throw(lane);
         Steer(pc, lane);
+        if (!flying) Throw(pc, lane);
         if (!flying) JumpOrRoll(pc, (int)pc.currentLane);
     }
 
@@ -329,7 +342,8 @@ public sealed class AutoPlayer : Behaviour
                 case Kind.Breakable:
                     // Running through a barrel or pot costs a touch, not the run: a last resort, unless
                     // there is a projectile for it and time for it to fly.
-                    Add(soft, t.Near - RunnerRadius, throws > 0 && t.Near >= ThrowNearest ? ThrowCost : TouchCost);
+                    Add(soft, t.Near - RunnerRadius,
+                        throws <= 0 || t.Near < ThrowNearest ? TouchCost : throws > FewThrows ? ThrowCost : ScarceThrowCost);
                     if (t.Near >= ThrowNearest) throws--;
                     Mark(noEntry, t.Near - CrossAhead, t.Far + CrossBehind);
                     break;
@@ -550,7 +564,7 @@ public sealed class AutoPlayer : Behaviour
         return t * ForwardSpeed(pc);
     }
 
-    private void Throw(int lane)
+    private void Throw(PlayerController pc, int lane)
     {
         if (GameController.Static is not { } game || game.TotalProjectileCount < 1) return;
         var things = _lanes[lane];
@@ -561,17 +575,35 @@ public sealed class AutoPlayer : Behaviour
             if (t.Near < 0f) continue;
             // Only what is first in line can be hit.
             if (t.Kind != Kind.Breakable || t.Near > throwRange || ThrownAt(t.Collider)) return;
+            // Thrown from between lanes it would fly past.
+            if (MathF.Abs(pc.Placement.Position.X - LaneX(pc, lane)) > CentredThrow) return;
+            // Projectiles run short: only for what the plan runs into, not for what it steers round.
+            if (LeavesLaneBefore(lane, t.Near)) return;
             _thrownAt[_nextThrown] = t.Collider;
+            _thrownTime[_nextThrown] = Time.GameTime + t.Near / ProjectileSpeed + ThrowSlack;
             _nextThrown = (_nextThrown + 1) % _thrownAt.Length;
             InputController.Static?.ThrowShuriken();
             return;
         }
     }
 
+    /// <summary>The plan moves out of the lane before it gets this far.</summary>
+    private bool LeavesLaneBefore(int lane, float distance)
+    {
+        var end = Math.Min(Cells - 1, Cell(distance));
+        for (var i = CellsBehind; i <= end; i++)
+            if (_move[i, lane] != 0) return true;
+        return false;
+    }
+
+    /// <summary>A projectile is still on its way to it.</summary>
     private bool ThrownAt(Collider c)
     {
         for (var i = 0; i < _thrownAt.Length; i++)
-            if (_thrownAt[i] == c) return true;
+            if (_thrownAt[i] == c) return Time.GameTime < _thrownTime[i];
         return false;
     }
+
+    private static float LaneX(PlayerController pc, int lane) =>
+        pc.LanesPositions.Length >= Lanes ? pc.LanesPositions[lane] : RunLayout.LaneX[lane];
 }
