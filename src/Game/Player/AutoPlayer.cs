@@ -31,7 +31,7 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>Barrels and pots nearer than this are thrown at.</summary>
     public float throwRange = 30f;
 
-    private enum Kind : byte { Coin, Pickup, Breakable, Jump, Roll, Block }
+    private enum Kind : byte { Coin, Pickup, Breakable, Jump, Roll, Block, Pad }
 
     private struct Thing
     {
@@ -107,6 +107,13 @@ public sealed class AutoPlayer : Behaviour
 
     /// <summary>How far past a moving blocker's tail the runner waits before stepping in behind it.</summary>
     private const float MovingBehind = 2f;
+
+    // A springboard's launch (11 units a second up against 8 for a jump) keeps the runner in the air
+    // ~22 units, its feet over a fence for most of that and over a bar's top only around the peak.
+    private const float PadJumpLength = 22.5f, PadClearTo = 18f, PadOverBarFrom = 8.5f, PadOverBarTo = 13.5f;
+
+    /// <summary>What a springboard is worth, like a few coins.</summary>
+    private const float PadWeight = 4f;
 
     /// <summary>A crash nearer than this is certain: there is no time left to see a way round it.</summary>
     private const float CertainCrash = 20f;
@@ -228,7 +235,8 @@ public sealed class AutoPlayer : Behaviour
             else if (tag.Contains("Magnet", StringComparison.Ordinal) || tag.Contains("Multiplier", StringComparison.Ordinal)
                      || tag.Contains("JumpMode", StringComparison.Ordinal) || tag.Contains("FlyMode", StringComparison.Ordinal)
                      || tag.Contains("Projectile", StringComparison.Ordinal)) kind = Kind.Pickup;
-            else return; // springboards and other volumes do not stop a runner
+            else if (tag.Contains("DoubleJump", StringComparison.Ordinal)) kind = Kind.Pad;
+            else return; // other volumes do not stop a runner
         }
         else if (b.Max.Y < jumpableTop) kind = Kind.Jump;
         else if (b.Min.Y > rollableUnderside) kind = Kind.Roll;
@@ -322,6 +330,8 @@ public sealed class AutoPlayer : Behaviour
         var clearTo = groundFrom > 0f ? groundFrom - (JumpLength - JumpClearTo) : float.NegativeInfinity;
         // The last moment the planned jump can still be left out by changing lane instead.
         var committed = 0f;
+        // Where a springboard launches the runner, if one lies ahead in this lane.
+        var padAt = float.NaN;
         for (var i = 0; i < _counts[lane]; i++)
         {
             ref var t = ref things[i];
@@ -368,8 +378,25 @@ public sealed class AutoPlayer : Behaviour
                     jumpFrom = landing = takeoff + JumpLength;
                     break;
                 }
+                case Kind.Pad:
+                {
+                    if (t.Far < 0f) continue; // already under the runner or behind it
+                    // Met on the ground, it launches at once; passed over in the air, it still catches
+                    // the runner's ground probe and launches it when it lands.
+                    var launch = t.Near >= landing || landing <= 0f ? MathF.Max(t.Near, 0f) : landing;
+                    if (!float.IsNaN(padAt) && launch < padAt + PadJumpLength) continue;
+                    padAt = launch;
+                    committed = MathF.Max(t.Near, 0f);
+                    clearTo = launch + PadClearTo;
+                    jumpFrom = landing = launch + PadJumpLength;
+                    // A player takes the springboard for the ride (and the coins up there).
+                    Add(coins, t.Near, PadWeight);
+                    continue;
+                }
                 case Kind.Roll:
                     Mark(noEntry, t.Near - RollEntry, t.Far + CrossBehind);
+                    // The springboard's arc passes over a bar at its top.
+                    if (!float.IsNaN(padAt) && t.Near >= padAt + PadOverBarFrom && t.Far <= padAt + PadOverBarTo) break;
                     // A bar met while still in the air cannot be rolled under.
                     // Until the jump before it is due, the runner can still leave the lane instead.
                     if (landing > t.Near - RunnerRadius) Mark(blocked, MathF.Max(0f, committed), t.Far);
@@ -521,6 +548,8 @@ public sealed class AutoPlayer : Behaviour
         for (var i = 0; i < _counts[lane]; i++)
         {
             ref var t = ref things[i];
+            // A springboard first: it will carry the runner over, and a roll must not spoil its launch.
+            if (t.Kind == Kind.Pad && t.Far > 0f) return;
             if (t.Kind != Kind.Roll || t.Far < -RunnerRadius) continue;
             // Asking again while down restarts the roll, which keeps the runner low under the bar.
             if (t.Near <= RollFarthest) PlayGameManager.Static?.RollPlayer();
