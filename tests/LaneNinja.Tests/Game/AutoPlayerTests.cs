@@ -104,6 +104,45 @@ public sealed class AutoPlayerTests
         Assert.True(tops.Min() < RunLayout.RollObstacleClearance, "never got down");
     }
 
+    [Theory]
+    [InlineData(64f)] // met well ahead: the crossing into its lane has to wait until it is by
+    [InlineData(-1f)] // already alongside, longer than the runner: still in the way of a lane change
+    public void It_crosses_a_charging_carts_lane_only_behind_it(float cartAhead)
+    {
+        using var run = ClearedRun();
+        var runner = run.Runner;
+        runner.RightSideMoving();
+        run.Frames(20);
+        // The only way past the crates is the left lane, across the middle one the cart charges down;
+        // walls keep the left lane shut for a while.
+        var crateAhead = cartAhead > 10f ? 45f : 14f;
+        Place(run, "CrateBlocker", 1, crateAhead);
+        Place(run, "CrateBlocker", 2, crateAhead);
+        for (var z = 18f; z <= 30f && cartAhead > 10f; z += 2f) Place(run, "WallBlocker", 0, z);
+        Place(run, "CartBlocker", 1, cartAhead);
+        run.Frames(1);
+        var crateZ = runner.Placement.Position.Z + crateAhead;
+        Assert.True(RunsPast(run, crateZ + 5f), $"stopped at z {runner.Placement.Position.Z} before the crates at {crateZ}");
+        Assert.Equal(PlayerStates.PlayerAlive, runner.CurrentState);
+        Assert.Equal(PlayerController.PlayerLane.one, runner.currentLane);
+    }
+
+    [Fact]
+    public void It_takes_a_springboard_beside_it_and_rides_it_over_a_bar()
+    {
+        using var run = ClearedRun();
+        var runner = run.Runner;
+        Place(run, "DoubleJump", 0, 25f);
+        // Where the launch peaks, as in the hand-made group that puts a bar behind a springboard.
+        Place(run, "RollBar", 0, 36f);
+        var heights = new List<float>();
+        var padZ = runner.Placement.Position.Z + 25f;
+        Assert.True(RunsPast(run, padZ + 30f, heights));
+        // A springboard's launch goes well above a plain jump's top (about 1.5 up).
+        Assert.True(heights.Max() - RunLayout.RunnerStandY > 2.2f, $"top {heights.Max()}: the springboard was not taken");
+        Assert.Equal(PlayerStates.PlayerAlive, runner.CurrentState);
+    }
+
     [Fact]
     public void It_prefers_a_lane_with_coins()
     {
