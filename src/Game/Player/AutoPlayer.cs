@@ -19,11 +19,11 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>Seconds of game time between decisions: the bot's reaction time.</summary>
     public float decisionInterval = 0.2f;
 
-    /// <summary>How far ahead the bot looks down each lane.</summary>
-    public float sightDistance = 45f;
+    /// <summary>How far ahead the bot looks down each lane: far enough to see a charging cart coming.</summary>
+    public float sightDistance = 90f;
 
-    /// <summary>Things whose top is below this are jumped.</summary>
-    public float jumpableTop = 1.1f;
+    /// <summary>Things whose top is below this are jumped: fences and the animals, which stand 1.1 high.</summary>
+    public float jumpableTop = 1.15f;
 
     /// <summary>Things whose underside is above this are rolled under.</summary>
     public float rollableUnderside = 1.4f;
@@ -31,7 +31,7 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>Barrels and pots nearer than this are thrown at.</summary>
     public float throwRange = 30f;
 
-    private enum Kind : byte { Coin, Pickup, Breakable, Jump, Roll, Block }
+    private enum Kind : byte { Coin, Pickup, Breakable, Jump, Roll, Block, Pad }
 
     private struct Thing
     {
@@ -41,11 +41,26 @@ public sealed class AutoPlayer : Behaviour
 
         /// <summary>An obstacle at the height of the runner's side probe, which refuses a lane change past it.</summary>
         public bool IsProbed;
+
+        /// <summary>It comes towards the runner.</summary>
+        public bool Moving;
+
+        /// <summary>For a low thing: how much later and sooner than over a fence the feet are high enough over it.</summary>
+        public float JumpTrim;
     }
 
     private static T[][] NewCells<T>() => new[] { new T[Cells], new T[Cells], new T[Cells] };
 
-    private const int MaxThings = 32;
+    private const int MaxThings = 96;
+
+    /// <summary>Things whose motion is remembered from one look to the next.</summary>
+    private const int MaxTracked = 96;
+
+    /// <summary>How far behind the runner the looks start: longer than anything on the track.</summary>
+    private const float LookBehind = 8f;
+
+    /// <summary>Slower than this along the track counts as standing.</summary>
+    private const float StillSpeed = 0.5f;
     private const int Lanes = 3;
 
     // A jump at the run's speed (20 units a game second, 0.8 s in the air) lifts the runner's feet over
@@ -71,6 +86,34 @@ public sealed class AutoPlayer : Behaviour
 
     /// <summary>What touching a barrel or pot costs: less than a crash, more than any detour.</summary>
     private const float TouchCost = 40f;
+
+    /// <summary>What a barrel or pot to throw at costs: a projectile spent, a little more than a short detour.</summary>
+    private const float ThrowCost = 2f;
+
+    /// <summary>With this few projectiles left they are kept for barrels and pots that cannot be passed by.</summary>
+    private const int FewThrows = 5;
+
+    private const float ScarceThrowCost = 12f;
+
+    // A thrown projectile flies at 40 units a game second; one that has not broken its barrel or pot by
+    // then (a little later) went astray, and another may follow while there is room.
+    private const float ProjectileSpeed = 40f, ThrowSlack = 0.1f;
+
+    /// <summary>How near the lane's middle the runner must be for a throw to fly down the lane.</summary>
+    private const float CentredThrow = 0.3f;
+
+    /// <summary>A barrel or pot nearer than this would be reached before a projectile thrown now breaks it.</summary>
+    private const float ThrowNearest = 6f;
+
+    /// <summary>How far past a moving blocker's tail the runner waits before stepping in behind it.</summary>
+    private const float MovingBehind = 2f;
+
+    // A springboard's launch (11 units a second up against 8 for a jump) keeps the runner in the air
+    // ~22 units, its feet over a fence for most of that and over a bar's top only around the peak.
+    private const float PadJumpLength = 22.5f, PadClearTo = 18f, PadOverBarFrom = 8.5f, PadOverBarTo = 13.5f;
+
+    /// <summary>What a springboard is worth, like a few coins.</summary>
+    private const float PadWeight = 4f;
 
     /// <summary>A crash nearer than this is certain: there is no time left to see a way round it.</summary>
     private const float CertainCrash = 20f;
@@ -100,8 +143,17 @@ public sealed class AutoPlayer : Behaviour
     private readonly float[] _takeoff = new float[Lanes];
     private readonly List<RaycastHit> _hits = new(64);
     private readonly Collider?[] _thrownAt = new Collider?[8];
+    private readonly float[] _thrownTime = new float[8];
     private int _nextThrown;
     private float _sinceDecision;
+
+    // Where each thing was at the last look and this one: its motion is what a player sees of it.
+    private Collider?[] _seen = new Collider?[MaxTracked], _wasSeen = new Collider?[MaxTracked];
+    private float[] _seenZ = new float[MaxTracked], _wasSeenZ = new float[MaxTracked];
+    private int _seenCount, _wasSeenCount;
+    private float _lookTime = float.NegativeInfinity, _lastLookTime = float.NegativeInfinity;
+    private float _runSpeed;
+    private int _jumpLane;
 
     /// <summary>Decisions made so far.</summary>
     public int Decisions { get; private set; }
@@ -134,13 +186,15 @@ public sealed class AutoPlayer : Behaviour
         Decisions++;
 
         var p = pc.Placement.Position;
+        _runSpeed = ForwardSpeed(pc);
+        BeginLook();
         Look(pc, p, flying);
         var groundFrom = flying ? 0f : GroundFrom(pc);
         for (var l = 0; l < Lanes; l++) Judge(l, flying, groundFrom);
 
         var lane = (int)pc.currentLane;
-        if (!flying) Throw(lane);
         Steer(pc, lane);
+        if (!flying) Throw(pc, lane);
         if (!flying) JumpOrRoll(pc, (int)pc.currentLane);
     }
 
@@ -156,9 +210,11 @@ public sealed class AutoPlayer : Behaviour
             _counts[l] = 0;
             for (var h = 0; h < heights.Length; h++)
             {
-                var origin = new Vector3(lanes[l], baseY + heights[h], p.Z - CrossBehind - 1f);
+                // From well behind: a ray starting inside a thing does not see it, and a cart beside the
+                // runner is still in the way of a lane change.
+                var origin = new Vector3(lanes[l], baseY + heights[h], p.Z - LookBehind);
                 _hits.Clear();
-                Physics.RaycastAll(new Ray(origin, Vector3.UnitZ), _hits, sightDistance + CrossBehind + 1f);
+                Physics.RaycastAll(new Ray(origin, Vector3.UnitZ), _hits, sightDistance + LookBehind);
                 for (var i = 0; i < _hits.Count; i++) Note(pc, l, _hits[i].Collider, p.Z);
             }
             Sort(l);
@@ -179,7 +235,8 @@ public sealed class AutoPlayer : Behaviour
             else if (tag.Contains("Magnet", StringComparison.Ordinal) || tag.Contains("Multiplier", StringComparison.Ordinal)
                      || tag.Contains("JumpMode", StringComparison.Ordinal) || tag.Contains("FlyMode", StringComparison.Ordinal)
                      || tag.Contains("Projectile", StringComparison.Ordinal)) kind = Kind.Pickup;
-            else return; // springboards and other volumes do not stop a runner
+            else if (tag.Contains("DoubleJump", StringComparison.Ordinal)) kind = Kind.Pad;
+            else return; // other volumes do not stop a runner
         }
         else if (b.Max.Y < jumpableTop) kind = Kind.Jump;
         else if (b.Min.Y > rollableUnderside) kind = Kind.Roll;
@@ -190,10 +247,44 @@ public sealed class AutoPlayer : Behaviour
         for (var i = 0; i < n; i++)
             if (things[i].Collider == c) return;
         if (n >= MaxThings) return;
+        // A thing coming towards the runner is met sooner: its place along the runner's own way is
+        // where they meet, so the plan below treats it as standing there.
+        var v = kind is Kind.Coin or Kind.Pickup ? 0f : Motion(c, b.Min.Z);
+        var meet = v < -StillSpeed && _runSpeed > 0f ? _runSpeed / (_runSpeed - v) : 1f;
         var probed = !c.IsTrigger && tag.Contains("Obstacle", StringComparison.Ordinal)
                      && b.Min.Y < RunLayout.RunnerStandY && b.Max.Y > RunLayout.RunnerStandY;
-        things[n] = new Thing { Collider = c, Kind = kind, Near = b.Min.Z - z, Far = b.Max.Z - z, IsProbed = probed };
+        things[n] = new Thing { Collider = c, Kind = kind, Near = (b.Min.Z - z) * meet, Far = (b.Max.Z - z) * meet, IsProbed = probed, Moving = meet < 1f,
+            JumpTrim = kind == Kind.Jump ? JumpTrimFor(b.Max.Y) : 0f };
         _counts[lane] = n + 1;
+    }
+
+    private void BeginLook()
+    {
+        (_seen, _wasSeen) = (_wasSeen, _seen);
+        (_seenZ, _wasSeenZ) = (_wasSeenZ, _seenZ);
+        _wasSeenCount = _seenCount;
+        _seenCount = 0;
+        _lastLookTime = _lookTime;
+        _lookTime = Time.GameTime;
+    }
+
+    /// <summary>The thing's speed along the track since the last look (game units a second), 0 when new.</summary>
+    private float Motion(Collider c, float z)
+    {
+        var known = false;
+        for (var i = 0; i < _seenCount; i++)
+            if (_seen[i] == c) { known = true; break; }
+        if (!known && _seenCount < MaxTracked)
+        {
+            _seen[_seenCount] = c;
+            _seenZ[_seenCount] = z;
+            _seenCount++;
+        }
+        var dt = _lookTime - _lastLookTime;
+        if (dt <= 0f || dt > 1f) return 0f;
+        for (var i = 0; i < _wasSeenCount; i++)
+            if (_wasSeen[i] == c) return (z - _wasSeenZ[i]) / dt;
+        return 0f;
     }
 
     private void Sort(int lane)
@@ -232,10 +323,15 @@ public sealed class AutoPlayer : Behaviour
         Array.Clear(coins);
         _takeoff[lane] = float.NaN;
         var things = _lanes[lane];
+        var throws = flying || GameController.Static is not { } game ? 0 : game.TotalProjectileCount;
         // Where the runner is next free to take off, and the jump it is making (clear window end).
         var jumpFrom = groundFrom;
         var landing = groundFrom;
         var clearTo = groundFrom > 0f ? groundFrom - (JumpLength - JumpClearTo) : float.NegativeInfinity;
+        // The last moment the planned jump can still be left out by changing lane instead.
+        var committed = 0f;
+        // Where a springboard launches the runner, if one lies ahead in this lane.
+        var padAt = float.NaN;
         for (var i = 0; i < _counts[lane]; i++)
         {
             ref var t = ref things[i];
@@ -250,11 +346,15 @@ public sealed class AutoPlayer : Behaviour
                     continue;
                 case Kind.Block:
                     Mark(blocked, t.Near - RunnerRadius, t.Far + RunnerRadius);
-                    Mark(noEntry, t.Near - CrossAhead, t.Far + CrossBehind);
+                    // Something rushing past needs to be well by before the runner steps in behind it.
+                    Mark(noEntry, t.Near - CrossAhead, t.Far + (t.Moving ? MovingBehind : CrossBehind));
                     break;
                 case Kind.Breakable:
-                    // Running through a barrel or pot costs a touch, not the run: a last resort.
-                    Add(soft, t.Near - RunnerRadius, TouchCost);
+                    // Running through a barrel or pot costs a touch, not the run: a last resort, unless
+                    // there is a projectile for it and time for it to fly.
+                    Add(soft, t.Near - RunnerRadius,
+                        throws <= 0 || t.Near < ThrowNearest ? TouchCost : throws > FewThrows ? ThrowCost : ScarceThrowCost);
+                    if (t.Near >= ThrowNearest) throws--;
                     Mark(noEntry, t.Near - CrossAhead, t.Far + CrossBehind);
                     break;
                 case Kind.Jump:
@@ -262,24 +362,44 @@ public sealed class AutoPlayer : Behaviour
                     Mark(noEntry, t.Near - JumpEntry, t.Far + CrossBehind);
                     if (t.Far <= clearTo) break; // the jump already planned clears it too
                     // The earliest take-off that still clears it: early jumps leave the most room after.
-                    var takeoff = MathF.Max(MathF.Max(jumpFrom, t.Near - JumpFarthest), t.Far - JumpClearTo);
+                    var nearest = JumpNearest + t.JumpTrim;
+                    var takeoff = MathF.Max(MathF.Max(jumpFrom, t.Near - JumpFarthest), t.Far - (JumpClearTo - t.JumpTrim));
                     if (t.Near < 0f && (groundFrom > 0f || t.Far < -RunnerRadius)) break; // under or behind the runner
-                    if (takeoff > t.Near - JumpNearest || t.Near < 0f)
+                    if (takeoff > t.Near - nearest || t.Near < 0f)
                     {
                         Mark(blocked, MathF.Min(t.Near, jumpFrom), t.Far);
                         // Stuck with it, the best try is the latest jump that might still clear it.
-                        if (float.IsNaN(_takeoff[lane])) _takeoff[lane] = MathF.Max(t.Near - JumpNearest, jumpFrom);
+                        if (float.IsNaN(_takeoff[lane])) _takeoff[lane] = MathF.Max(t.Near - nearest, jumpFrom);
                         break;
                     }
                     if (float.IsNaN(_takeoff[lane])) _takeoff[lane] = takeoff;
-                    clearTo = takeoff + JumpClearTo;
+                    committed = t.Near - nearest;
+                    clearTo = takeoff + JumpClearTo - t.JumpTrim;
                     jumpFrom = landing = takeoff + JumpLength;
                     break;
                 }
+                case Kind.Pad:
+                {
+                    if (t.Far < 0f) continue; // already under the runner or behind it
+                    // Met on the ground, it launches at once; passed over in the air, it still catches
+                    // the runner's ground probe and launches it when it lands.
+                    var launch = t.Near >= landing || landing <= 0f ? MathF.Max(t.Near, 0f) : landing;
+                    if (!float.IsNaN(padAt) && launch < padAt + PadJumpLength) continue;
+                    padAt = launch;
+                    committed = MathF.Max(t.Near, 0f);
+                    clearTo = launch + PadClearTo;
+                    jumpFrom = landing = launch + PadJumpLength;
+                    // A player takes the springboard for the ride (and the coins up there).
+                    Add(coins, t.Near, PadWeight);
+                    continue;
+                }
                 case Kind.Roll:
                     Mark(noEntry, t.Near - RollEntry, t.Far + CrossBehind);
+                    // The springboard's arc passes over a bar at its top.
+                    if (!float.IsNaN(padAt) && t.Near >= padAt + PadOverBarFrom && t.Far <= padAt + PadOverBarTo) break;
                     // A bar met while still in the air cannot be rolled under.
-                    if (landing > t.Near - RunnerRadius) Mark(blocked, MathF.Max(0f, landing - JumpLength), t.Far);
+                    // Until the jump before it is due, the runner can still leave the lane instead.
+                    if (landing > t.Near - RunnerRadius) Mark(blocked, MathF.Max(0f, committed), t.Far);
                     // No jump until the runner is out from under it.
                     jumpFrom = MathF.Max(jumpFrom, t.Far + RunnerRadius);
                     break;
@@ -416,6 +536,7 @@ public sealed class AutoPlayer : Behaviour
         // The jump is timed to its take-off point: seen at one decision, pressed when it comes.
         var takeoff = _takeoff[lane];
         CancelInvoke(nameof(PlannedJump));
+        _jumpLane = lane;
         if (!float.IsNaN(takeoff) && pc.controller is not { IsGrounded: false })
         {
             var speed = ForwardSpeed(pc);
@@ -427,6 +548,8 @@ public sealed class AutoPlayer : Behaviour
         for (var i = 0; i < _counts[lane]; i++)
         {
             ref var t = ref things[i];
+            // A springboard first: it will carry the runner over, and a roll must not spoil its launch.
+            if (t.Kind == Kind.Pad && t.Far > 0f) return;
             if (t.Kind != Kind.Roll || t.Far < -RunnerRadius) continue;
             // Asking again while down restarts the roll, which keeps the runner low under the bar.
             if (t.Near <= RollFarthest) PlayGameManager.Static?.RollPlayer();
@@ -439,7 +562,21 @@ public sealed class AutoPlayer : Behaviour
     {
         var pc = Runner;
         if (pc == null || pc.CurrentState != PlayerStates.PlayerAlive) return;
+        // Planned for another lane, or pressed in the air (it would fire on landing): not this jump.
+        if ((int)pc.currentLane != _jumpLane || pc.controller is { IsGrounded: false }) return;
         if (PlayGameManager.Static is { } swipes) swipes.isJump = true;
+    }
+
+    /// <summary>
+    /// The feet follow an arc about 1.5 high over a jump's ~15.5 units; the window in which they are over
+    /// a thing narrows at both ends as it gets taller than a fence (with a little room for the taller).
+    /// </summary>
+    private static float JumpTrimFor(float top)
+    {
+        const float fence = 1f, peak = 1.5f, half = 7.75f, room = 0.15f;
+        if (top <= fence) return 0f;
+        var s = MathF.Sqrt(MathF.Max(0f, 1f - (top + room) / peak));
+        return half * (MathF.Sqrt(1f - fence / peak) - s);
     }
 
     /// <summary>Forward units per game second: the runner's step grows with the square of its speed.</summary>
@@ -456,7 +593,7 @@ public sealed class AutoPlayer : Behaviour
         return t * ForwardSpeed(pc);
     }
 
-    private void Throw(int lane)
+    private void Throw(PlayerController pc, int lane)
     {
         if (GameController.Static is not { } game || game.TotalProjectileCount < 1) return;
         var things = _lanes[lane];
@@ -467,17 +604,35 @@ public sealed class AutoPlayer : Behaviour
             if (t.Near < 0f) continue;
             // Only what is first in line can be hit.
             if (t.Kind != Kind.Breakable || t.Near > throwRange || ThrownAt(t.Collider)) return;
+            // Thrown from between lanes it would fly past.
+            if (MathF.Abs(pc.Placement.Position.X - LaneX(pc, lane)) > CentredThrow) return;
+            // Projectiles run short: only for what the plan runs into, not for what it steers round.
+            if (LeavesLaneBefore(lane, t.Near)) return;
             _thrownAt[_nextThrown] = t.Collider;
+            _thrownTime[_nextThrown] = Time.GameTime + t.Near / ProjectileSpeed + ThrowSlack;
             _nextThrown = (_nextThrown + 1) % _thrownAt.Length;
             InputController.Static?.ThrowShuriken();
             return;
         }
     }
 
+    /// <summary>The plan moves out of the lane before it gets this far.</summary>
+    private bool LeavesLaneBefore(int lane, float distance)
+    {
+        var end = Math.Min(Cells - 1, Cell(distance));
+        for (var i = CellsBehind; i <= end; i++)
+            if (_move[i, lane] != 0) return true;
+        return false;
+    }
+
+    /// <summary>A projectile is still on its way to it.</summary>
     private bool ThrownAt(Collider c)
     {
         for (var i = 0; i < _thrownAt.Length; i++)
-            if (_thrownAt[i] == c) return true;
+            if (_thrownAt[i] == c) return Time.GameTime < _thrownTime[i];
         return false;
     }
+
+    private static float LaneX(PlayerController pc, int lane) =>
+        pc.LanesPositions.Length >= Lanes ? pc.LanesPositions[lane] : RunLayout.LaneX[lane];
 }

@@ -302,11 +302,13 @@ public static class ObstacleContent
         yield return RandomGroup("MixedRowG", 1);
 
         // A jump over fences in every lane, coins to land on, then bars in every lane to roll under.
-        // A jump covers about 16 units, so the bars stand far enough on to get down in time.
-        yield return FixedGroup("JumpThenRoll", 24f,
-            (Row(jump, jump, jump), At(0, 0, 0)),
-            (Row(0, coins, 0), At(0, 9, 0)),
-            (Row(roll, roll, roll), At(22, 22, 22)));
+        // A jump covers about 16 units, so the bars stand far enough on to get down in time. The fences
+        // stand a little into the group: the group before may leave a fence only 10 units before this one
+        // starts, and a player needs about 16 units to land from one jump and take off for the next.
+        yield return FixedGroup("JumpThenRoll", 30f,
+            (Row(jump, jump, jump), At(6, 6, 6)),
+            (Row(0, coins, 0), At(0, 15, 0)),
+            (Row(roll, roll, roll), At(28, 28, 28)));
 
         // Two blockers with coins in the free lane, then the other two lanes blocked a little later:
         // the runner has to cross over while collecting.
