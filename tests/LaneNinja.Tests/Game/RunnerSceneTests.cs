@@ -170,4 +170,18 @@ public sealed class RunnerSceneTests : IDisposable
         _run.Seconds(3);
         Assert.Equal(10f, Runner.speed, 2);
     }
+
+    [Fact]
+    public void Thrown_projectiles_fly_off_and_never_come_back_as_refills_even_at_top_speed()
+    {
+        Time.TimeScale = 1.4f;
+        var before = _run.Game.TotalProjectileCount;
+        for (var i = 0; i < 12; i++)
+        {
+            _run.Press(Key.Space);
+            _run.Frames(10);
+        }
+        _run.Frames(120);
+        Assert.Equal(before - 12, _run.Game.TotalProjectileCount);
+    }
 }

@@ -15,8 +15,12 @@ namespace LaneNinja.Game.Content.Scenes;
 /// </summary>
 public static class GameScene
 {
-    /// <summary>A thrown projectile starts at chest height, a little ahead of the runner.</summary>
-    public static readonly Vector3 ProjectileOffset = new(0f, 0.3f, 1.2f);
+    /// <summary>
+    /// A thrown projectile starts at chest height, 2 units ahead: clear of the runner's capsule even when
+    /// two physics steps (0.8 units at the top speed) run before the projectile's first move. Any nearer,
+    /// the runner meets its own copy, whose name makes it a refill.
+    /// </summary>
+    public static readonly Vector3 ProjectileOffset = new(0f, 0.3f, 2.0f);
 
     public static void Build(SceneBuild scene, GameLaunch launch)
     {
