@@ -54,7 +54,9 @@ public sealed class AutoplaySoakTests(ITestOutputHelper output)
                     run.Runner.RespwanPlayer();
                     continue;
                 }
-                if (frame % 30 != 0) continue;
+                // A flight adds its rows of high coins (hundreds of objects) until it lands; the count
+                // that must not grow is the track's, so flights are left out of the samples.
+                if (frame % 30 != 0 || run.Runner.isFlyModeIndicator || run.Game.upCoins.Exists(c => c.IsLive)) continue;
                 if (t >= EarlyFrom && t < EarlyTo) earlyObjects = Math.Max(earlyObjects, LiveObjects(run.Rt));
                 if (t >= LateFrom) lateObjects = Math.Max(lateObjects, LiveObjects(run.Rt));
                 if (earlyMemory == 0 && t >= EarlyTo) earlyMemory = GC.GetTotalMemory(true);

@@ -31,7 +31,8 @@ public sealed class TrackSceneTests
                 var ahead = g.Placement.Position.Z - PlayerController.thisPosition.Z;
                 Assert.True(ahead <= 200.5f + 25f, $"a group placed {ahead:0.0} ahead");
             }
-            if (frames % 600 == 0)
+            // Flights add their rows of high coins until they land: sample the track between flights.
+            if (frames % 600 == 0 && !run.Runner.isFlyModeIndicator && !run.Game.upCoins.Exists(c => c.IsLive))
             {
                 counts.Add(run.Rt.Objects.Count);
                 maxSegments = Math.Max(maxSegments, RunTrace.LiveSegments(run.Rt));
