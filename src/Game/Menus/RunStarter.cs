@@ -26,6 +26,10 @@ public sealed class RunStarter : Behaviour
     /// <summary>The hint shown while waiting for a choice; hidden once a run starts.</summary>
     public SceneObject? Hint;
 
+    /// <summary>Shown once the runner lies crashed: until the continue screen and the run summary exist,
+    /// the R key runs again in a fresh scene.</summary>
+    public SceneObject? AgainHint;
+
     public bool Started { get; private set; }
 
     protected override void OnCreate() => Static = this;
@@ -37,7 +41,14 @@ public sealed class RunStarter : Behaviour
 
     protected override void OnFrame()
     {
-        if (Started) return;
+        if (Started)
+        {
+            var crashed = PC != null && !PC.IsDestroyed && PC.CurrentState == PlayerStates.Idle
+                          && GameController.Static is { currentGameState: GameState.Playing };
+            if (AgainHint != null && AgainHint.ActiveSelf != crashed) AgainHint.SetActive(crashed);
+            if (crashed && Input.GetKeyDown(Key.R)) SceneLoading.Load(SceneLoading.ActiveIndex);
+            return;
+        }
         // On the first frame, not at start: by then every component of the scene has started.
         if (PlayAtStart is >= 0 and <= 2)
         {

@@ -65,6 +65,7 @@ public static class GameScene
         starter.Chaser = chaser;
         starter.PlayAtStart = launch.PlayWorld ?? -1;
         if (launch.PlayWorld == null) starter.Hint = scene.Add(RunControls.StartHint());
+        starter.AgainHint = scene.Add(RunControls.AgainHint());
         if (launch.Autoplay) scene.Add(new SceneObject("AutoPlayer")).AddComponent<AutoPlayer>();
 
         DevTools.AddTo(scene, launch);

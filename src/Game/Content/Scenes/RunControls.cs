@@ -50,4 +50,17 @@ public static class RunControls
         anchor.Offset = new Vector2(0, 60);
         return ui;
     }
+
+    /// <summary>Until the continue screen and the run summary arrive: how to run again after a crash.</summary>
+    public static SceneObject AgainHint()
+    {
+        var ui = UiKit.Root("AgainHint");
+        var label = UiKit.Label(ui, "Hint", "Press R to run again", 34, Vector2.Zero, Palette.Paper);
+        label.Width = 800;
+        var anchor = label.Owner.AddComponent<UiAnchor>();
+        anchor.Side = UiSide.Center;
+        anchor.Offset = new Vector2(0, 120);
+        ui.SetActive(false);
+        return ui;
+    }
 }
