@@ -21,7 +21,7 @@ public class UIPosition : Behaviour
     public void Apply()
     {
         var platform = Runtime.Current.Platform;
-        var y = ContainerY(platform.ScreenWidth, platform.ScreenHeight, GameData.SaveArea);
+        var y = ContainerY(platform.ScreenWidth, platform.ScreenHeight, GameData.SaveArea.Height);
         if (CurrentUIType == UIType.ToolkitUI)
         {
             if (ContainerToolkit != null) ContainerToolkit.LocalPosition = new Vector3(Offset.X, y, Offset.Z);

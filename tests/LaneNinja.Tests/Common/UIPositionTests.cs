@@ -14,7 +14,7 @@ public sealed class UIPositionTests : IDisposable
     public void Dispose()
     {
         _rt.Dispose();
-        GameData.SaveArea = 0f;
+        GameData.SaveArea = default;
     }
 
     [Theory]
@@ -23,7 +23,7 @@ public sealed class UIPositionTests : IDisposable
     [InlineData(0f, -A / 2f + 10f)]
     public void A_toolkit_container_sits_below_the_unsafe_top_area(float safeHeight, float expectedY)
     {
-        GameData.SaveArea = safeHeight;
+        GameData.SaveArea = new ScreenRect(0f, 1920f - safeHeight, 1080f, safeHeight);
         var container = new SceneObject("container");
         var pos = new SceneObject("placer").AddComponent<UIPosition>();
         pos.Offset = new Vector3(3, 10, 5);
@@ -43,7 +43,7 @@ public sealed class UIPositionTests : IDisposable
     [InlineData(0.25f, 0f)]
     public void An_engine_container_is_placed_from_its_minimum_anchor(float anchorX, float expectedX)
     {
-        GameData.SaveArea = 1920f;
+        GameData.SaveArea = new ScreenRect(0f, 0f, 1080f, 1920f);
         var rect = new SceneObject("rect").AddComponent<UIAnchoredRect>();
         rect.AnchorMin = new Vector2(anchorX, 1f);
         var pos = new SceneObject("placer").AddComponent<UIPosition>();
