@@ -92,8 +92,13 @@ public sealed class RunStarter : Behaviour
         if (InputController.Static is { } controls) controls.playerScript = PC;
         if (ProgressBar.main is { } bars) bars.playerScript = PC;
         if (PlayerCamera.Static is { } cam) StartSequence(cam.CameraReadyGo(PC));
+        SoundController.Static?.ChangeBackgroundMusic(GameData.CurrentScenePlayer + 1);
         GameController.Static?.GameReady(PC);
         StartSequence(PC.PlayerReadyGo());
         SoundController.Static?.playSoundFromName("Event");
+        // The world's music starts when the HUD shows, a second in.
+        Invoke(nameof(StartMusic), 1f);
     }
+
+    public void StartMusic() => SoundController.Static?.bgSound?.Play();
 }

@@ -1,4 +1,5 @@
 using LaneNinja.Engine;
+using LaneNinja.Game.Content.Audio;
 using LaneNinja.Game.Content.Hazards;
 using LaneNinja.Game.Content.Obstacles;
 using LaneNinja.Game.Content.World;
@@ -45,6 +46,7 @@ public static class GameScene
         light.Intensity = sunIntensity;
 
         scene.Add(RunHud.Build());
+        scene.Add(SoundContent.Build());
         var buttons = scene.Add(RunControls.Buttons());
         scene.Add(MainCamera(world, buttons));
         scene.Add(RunControls.Input());
