@@ -17,16 +17,8 @@ public sealed class SqlitePrefsStore : IPrefsStore
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
-    private enum Kind
-    {
-        Int = 1,
-        Float = 2,
-        String = 3,
-    }
 
-    private readonly record struct Entry(Kind Kind, int Int, float Float, string? Text);
-
-    private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
+    private readonly PrefsTable _values = new();
 
     // Keys whose last write failed; written again with the next write that goes through.
     private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
@@ -69,23 +61,17 @@ public sealed class SqlitePrefsStore : IPrefsStore
 
     public bool TryGetInt(string key, out int value)
     {
-        if (_values.TryGetValue(key, out var e) && e.Kind == Kind.Int) { value = e.Int; return true; }
-        value = 0;
-        return false;
+        return _values.TryGetInt(key, out value);
     }
 
     public bool TryGetFloat(string key, out float value)
     {
-        if (_values.TryGetValue(key, out var e) && e.Kind == Kind.Float) { value = e.Float; return true; }
-        value = 0f;
-        return false;
+        return _values.TryGetFloat(key, out value);
     }
 
     public bool TryGetString(string key, out string value)
     {
-        if (_values.TryGetValue(key, out var e) && e.Kind == Kind.String) { value = e.Text!; return true; }
-        value = "";
-        return false;
+        return _values.TryGetString(key, out value);
     }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
@@ -95,24 +81,24 @@ public sealed class SqlitePrefsStore : IPrefsStore
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        var e = new Entry(Kind.Int, value, 0f, null);
-        _values[key] = e;
+        var e = PrefsValue.Of(value);
+        _values.Set(key, e);
         Save(key, e);
     }
 
     public void SetFloat(string key, float value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        var e = new Entry(Kind.Float, 0, value, null);
-        _values[key] = e;
+        var e = PrefsValue.Of(value);
+        _values.Set(key, e);
         Save(key, e);
     }
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        var e = new Entry(Kind.String, 0, 0f, value ?? "");
-        _values[key] = e;
+        var e = PrefsValue.Of(value ?? "");
+        _values.Set(key, e);
         Save(key, e);
     }
 
@@ -161,7 +147,7 @@ public sealed class SqlitePrefsStore : IPrefsStore
         }
     }
 
-    private void Save(string key, Entry e)
+    private void Save(string key, PrefsValue e)
     {
         if (_connection == null) return;
         if (_unsaved.Count > 0 || _deleteAllUnsaved) { _unsaved.Add(key); SaveUnsaved(); return; }
@@ -226,15 +212,15 @@ public sealed class SqlitePrefsStore : IPrefsStore
         if (WriteFault?.Invoke() == true) throw new SqliteException("simulated write failure", sqliteIoError);
     }
 
-    private void Bind(string key, Entry e)
+    private void Bind(string key, PrefsValue e)
     {
         _upsertKey!.Value = key;
         _upsertType!.Value = (int)e.Kind;
         _upsertValue!.Value = e.Kind switch
         {
-            Kind.Int => e.Int,
+            PrefsKind.Int => e.Int,
             // As invariant text: exact ("R" round-trips every float) and keeps NaN, which REAL turns into NULL.
-            Kind.Float => e.Float.ToString("R", CultureInfo.InvariantCulture),
+            PrefsKind.Float => e.Float.ToString("R", CultureInfo.InvariantCulture),
             _ => e.Text!,
         };
     }
@@ -391,14 +377,14 @@ public sealed class SqlitePrefsStore : IPrefsStore
             if (r.IsDBNull(0) || r.IsDBNull(1)) { skipped++; continue; }
             var key = r.GetString(0);
             var raw = r.GetValue(2);
-            Entry? e = r.GetInt64(1) switch
+            PrefsValue? e = r.GetInt64(1) switch
             {
-                (int)Kind.Int => ToInt(raw) is int i ? new Entry(Kind.Int, i, 0f, null) : null,
-                (int)Kind.Float => ToFloat(raw) is float f ? new Entry(Kind.Float, 0, f, null) : null,
-                (int)Kind.String => ToText(raw) is string s ? new Entry(Kind.String, 0, 0f, s) : null,
+                (int)PrefsKind.Int => ToInt(raw) is int i ? PrefsValue.Of(i) : null,
+                (int)PrefsKind.Float => ToFloat(raw) is float f ? PrefsValue.Of(f) : null,
+                (int)PrefsKind.String => ToText(raw) is string s ? PrefsValue.Of(s) : null,
                 _ => null,
             };
-            if (e is { } entry) _values[key] = entry;
+            if (e is { } entry) _values.Set(key, entry);
             else skipped++;
         }
         if (skipped > 0) Log.Warning($"Prefs: skipped {skipped} unreadable value(s) in {FilePath}.");

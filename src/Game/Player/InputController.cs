@@ -1,4 +1,5 @@
 using LaneNinja.Engine;
+using LaneNinja.Game.Progress;
 using LaneNinja.Game.Run;
 
 namespace LaneNinja.Game.Player;
@@ -84,7 +85,7 @@ public class InputController : Behaviour
     public void RollPlayer()
     {
         if (!RunnerAcceptsActions) return;
-        PlayerController.CountDown("MissionRoll/SlideCount");
+        PrefKeys.CountDown("MissionRoll/SlideCount");
         playerScript!.Slide_Roll();
         isDown = false;
     }

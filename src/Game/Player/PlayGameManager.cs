@@ -1,4 +1,5 @@
 using LaneNinja.Engine;
+using LaneNinja.Game.Progress;
 using LaneNinja.Game.Run;
 
 namespace LaneNinja.Game.Player;
@@ -101,7 +102,7 @@ public class PlayGameManager : Behaviour
     {
         var runner = playerScript;
         if (runner == null || runner.CurrentState is not (PlayerStates.PlayerAlive or PlayerStates.powerJump)) return;
-        PlayerController.CountDown("MissionRoll/SlideCount");
+        PrefKeys.CountDown("MissionRoll/SlideCount");
         runner.Slide_Roll();
         isDown = false;
     }

@@ -266,7 +266,7 @@ public class PlayerController : Behaviour
         {
             Trigger("Jump");
             PlaySound("Jump");
-            CountDown("MissionJumpCount");
+            PrefKeys.CountDown("MissionJumpCount");
             input!.isJump = false;
             return jumpSpeed;
         }
@@ -334,7 +334,7 @@ public class PlayerController : Behaviour
         if (CurrentState == PlayerStates.PlayerDead) return;
         if (currentLane == PlayerLane.one) return;
         currentLane = currentLane == PlayerLane.three ? PlayerLane.two : PlayerLane.one;
-        CountDown("MissionswipeLeftCount");
+        PrefKeys.CountDown("MissionswipeLeftCount");
         if (IsIn(runState)) Trigger("LeftTurn");
         PlaySound("swipe");
     }
@@ -349,7 +349,7 @@ public class PlayerController : Behaviour
         if (CurrentState == PlayerStates.PlayerDead) return;
         if (currentLane == PlayerLane.three) return;
         currentLane = currentLane == PlayerLane.one ? PlayerLane.two : PlayerLane.three;
-        CountDown("MissionswipeRightCount");
+        PrefKeys.CountDown("MissionswipeRightCount");
         if (IsIn(runState)) Trigger("RightTurn");
         PlaySound("swipe");
     }
@@ -496,7 +496,7 @@ public class PlayerController : Behaviour
             coin.DestoryCoin();
             Invoke(nameof(disEnbleCoinParticle), CoinSparkleSeconds);
             SoundController.Static?.playCoinSound();
-            CountDown("MissionCoinsCount");
+            PrefKeys.CountDown("MissionCoinsCount");
             if (hud != null) hud.inGameCoinCount = Coin;
         }
         else
@@ -505,7 +505,7 @@ public class PlayerController : Behaviour
             coin.MoveToPlayer();
             Invoke(nameof(enbleCoinParticle), CoinCountDelay);
             SoundController.Static?.playCoinSound();
-            CountDown("MissionCoinsCount");
+            PrefKeys.CountDown("MissionCoinsCount");
         }
     }
 
@@ -515,7 +515,7 @@ public class PlayerController : Behaviour
         ShowPowerUpBanner(hud, "Magnet Power");
         powerObj_Magnet?.SetActive(true);
         PlaySound("PickUp");
-        CountDown("MissionMagnetPowerCount");
+        PrefKeys.CountDown("MissionMagnetPowerCount");
         hud?.magnetIndicator?.SetActive(true);
         if (hud?.progressBarScript?.magnetProgressBar is { } bar) bar.FillAmount = 1f;
         isMagnetIndicator = true;
@@ -528,7 +528,7 @@ public class PlayerController : Behaviour
         var hud = Tov_IngameUiControl.Static;
         ShowPowerUpBanner(hud, " Score Multiplier");
         PlaySound("PickUp");
-        CountDown("Mission2XPowerCount");
+        PrefKeys.CountDown("Mission2XPowerCount");
         hud?.multiplierIndicator?.SetActive(true);
         if (hud?.progressBarScript?.multiplierProgressBar is { } bar) bar.FillAmount = 1f;
         // A second one while active only refills the bar.
@@ -555,7 +555,7 @@ public class PlayerController : Behaviour
         ShowPowerUpBanner(hud, "Jump Shoe");
         PlaySound("PickUp");
         powerJump = true;
-        CountDown("MissionJumpPowerCount");
+        PrefKeys.CountDown("MissionJumpPowerCount");
         hud?.playerInJumpIndicator?.SetActive(true);
         if (hud?.progressBarScript?.jumpModeProgressbar is { } bar) bar.FillAmount = 1f;
         isJumpModeIndicator = true;
@@ -573,7 +573,7 @@ public class PlayerController : Behaviour
         CurrentState = PlayerStates.fly;
         PlaySound("PickUp");
         if (SoundController.Static?.jetPackSound is { } loop) loop.Volume = 0.5f;
-        CountDown("MissionFlyPowerCount");
+        PrefKeys.CountDown("MissionFlyPowerCount");
         // The track below is cleared once the runner is up and away.
         foreach (var o in SceneObject.FindAllWithTag("Destroy")) SceneObject.Destroy(o, FlightClearDelay);
         hud?.playerInFlyIndicator?.SetActive(true);
@@ -592,7 +592,7 @@ public class PlayerController : Behaviour
 
     private void BreakBarrel(SceneObject barrel)
     {
-        CountDown("MissionDestroyBarrelCount");
+        PrefKeys.CountDown("MissionDestroyBarrelCount");
         isBarrelBroken = true;
         barrelPosition = barrel.Placement.Position;
         GameController.Static?.GenerateBrokenBarrel();
@@ -602,7 +602,7 @@ public class PlayerController : Behaviour
     private void BreakPot(SceneObject pot)
     {
         isPotBroken = true;
-        CountDown("MissionDestroyPotsCount");
+        PrefKeys.CountDown("MissionDestroyPotsCount");
         potPosition = pot.Placement.Position;
         GameController.Static?.GenerateBrokenPots();
         CountTouch(pot);
@@ -762,9 +762,6 @@ public class PlayerController : Behaviour
         playerAnimator != null && playerAnimator.GetCurrentStateInfo(0).FullPathHash == stateHash;
 
     private void Trigger(string name) => playerAnimator?.SetTrigger(name);
-
-    /// <summary>Mission counters count down and may go below zero.</summary>
-    internal static void CountDown(string key) => Prefs.SetInt(key, Prefs.GetInt(key, 0) - 1);
 
     internal static void PlaySound(string name)
     {

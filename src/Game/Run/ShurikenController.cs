@@ -86,7 +86,7 @@ public class ShurikenController : Behaviour
 
         SceneObject.Destroy(target);
         Spend();
-        Prefs.SetInt(key, Prefs.GetInt(key, 0) - 1);
+        PrefKeys.CountDown(key);
         isShurikenTouches = true;
     }
 
