@@ -16,7 +16,7 @@ public static class SpriteSheet
     {
         var atlas = new SpriteAtlas("ui");
         atlas.Add(White, Solid(8, Color.White));
-        atlas.Add(Shuriken, DrawShuriken(256));
+        atlas.Add(Shuriken, DrawShuriken(Shuriken, 256, Palette.Ink));
         atlas.Add(Spinner, DrawSpinner(128));
         atlas.Add(Panel, DrawPanel(96));
         atlas.Pack();
@@ -25,14 +25,15 @@ public static class SpriteSheet
 
     private static Texture Solid(int size, Color c) => new TexturePainter(new Texture("solid", size, size)).Fill(c).Texture;
 
-    private static Texture DrawShuriken(int s)
+    /// <summary>The four-pointed star of the game's mark; <paramref name="hole"/> shows through its centre.</summary>
+    public static Texture DrawShuriken(string name, int s, Color hole)
     {
-        var p = new TexturePainter(new Texture(Shuriken, s, s));
+        var p = new TexturePainter(new Texture(name, s, s));
         var c = s / 2f;
         p.Star(c, c, s * 0.48f, s * 0.16f, 4, 0, Palette.Steel);
         p.Star(c, c, s * 0.40f, s * 0.12f, 4, 0, Color.FromHex("#8C9AAF"));
         p.Circle(c, c, s * 0.11f, Palette.Steel);
-        p.Circle(c, c, s * 0.055f, Palette.Ink);
+        p.Circle(c, c, s * 0.055f, hole);
         return p.Texture;
     }
 

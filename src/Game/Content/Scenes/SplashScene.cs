@@ -26,7 +26,7 @@ public static class SplashScene
         logo.Placement.Position = new Vector3(0f, LogoHeight, LogoDistance);
         var material = new Material("SplashLogo", Color.White.WithAlpha(0f))
         {
-            MainTexture = _logoTexture ??= DrawLogo(256),
+            MainTexture = _logoTexture ??= SpriteSheet.DrawShuriken("SplashLogo", 256, Palette.Night),
             Unlit = true,
             Transparent = true,
             Fog = false,
@@ -44,16 +44,5 @@ public static class SplashScene
         UiKit.Label(ui, "Tagline", "run  \u00b7  jump  \u00b7  roll  \u00b7  throw", 26, new Vector2(0, -170), Palette.Steel);
 
         DevTools.AddTo(scene, launch);
-    }
-
-    private static Texture DrawLogo(int s)
-    {
-        var p = new TexturePainter(new Texture("SplashLogo", s, s));
-        var c = s / 2f;
-        p.Star(c, c, s * 0.48f, s * 0.16f, 4, 0, Palette.Steel);
-        p.Star(c, c, s * 0.40f, s * 0.12f, 4, 0, Color.FromHex("#8C9AAF"));
-        p.Circle(c, c, s * 0.11f, Palette.Steel);
-        p.Circle(c, c, s * 0.055f, Palette.Night);
-        return p.Texture;
     }
 }
