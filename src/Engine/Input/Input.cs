@@ -27,10 +27,13 @@ public static class Input
     /// <summary>Device acceleration; zero on the desktop.</summary>
     public static Vector3 Acceleration => S.Acceleration;
 
-    /// <summary>Whether the pointer is over a shown interface element.</summary>
+    /// <summary>Whether the pointer is over a shown element of the engine's own interface layer (overlay roots).</summary>
     public static bool IsPointerOverInterface() => S.IsPointerOverInterface(S.PointerPosition);
 
-    /// <summary>Whether a touch's position is over a shown interface element.</summary>
+    /// <summary>Whether a touch's position is over a shown element of the engine's own interface layer.</summary>
     public static bool IsPointerOverInterface(int touchIndex) =>
         touchIndex < S.TouchCount && S.IsPointerOverInterface(S.GetTouch(touchIndex).Position);
+
+    /// <summary>Whether the pointer is over any shown widget that takes the pointer (a toolkit button included).</summary>
+    public static bool IsPointerOverWidget() => S.IsPointerOverWidget(S.PointerPosition);
 }

@@ -17,8 +17,11 @@ public sealed class InputSystem
 
     public IInputSource? Source { get; set; }
 
-    /// <summary>Answers whether a screen point (pixels, y up) is over a shown interface element.</summary>
+    /// <summary>Answers whether a screen point (pixels, y up) is over a shown element of the engine's own interface layer.</summary>
     public Func<Vector2, bool>? PointerOverInterface { get; set; }
+
+    /// <summary>Answers whether a screen point (pixels, y up) is over any shown widget that takes the pointer.</summary>
+    public Func<Vector2, bool>? PointerOverWidget { get; set; }
 
     /// <summary>Device tilt; there is none on the desktop.</summary>
     public Vector3 Acceleration { get; set; }
@@ -69,4 +72,6 @@ public sealed class InputSystem
     public int TouchCount => _touchCount;
     public Touch GetTouch(int i) => i >= 0 && i < _touchCount ? _touches[i] : throw new ArgumentOutOfRangeException(nameof(i));
     public bool IsPointerOverInterface(Vector2 point) => PointerOverInterface?.Invoke(point) ?? false;
+
+    public bool IsPointerOverWidget(Vector2 point) => PointerOverWidget?.Invoke(point) ?? false;
 }

@@ -17,6 +17,13 @@ public sealed class UiRoot : Behaviour
     /// <summary>The narrowest the screen may be in units; 0 or less scales by height alone.</summary>
     public float MinimumWidth { get; set; } = 960f;
 
+    /// <summary>
+    /// The root belongs to the engine's own interface layer (overlays such as a loading caption or a web
+    /// page panel) rather than to the widget toolkit. The pointer-over-interface test asks about these
+    /// roots only; toolkit buttons still take their presses either way.
+    /// </summary>
+    public bool IsOverlay { get; set; }
+
     /// <summary>The atlas sprites below this root draw from when they name none; null uses the interface's default.</summary>
     public SpriteAtlas? Atlas { get; set; }
 

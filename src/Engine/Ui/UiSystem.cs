@@ -29,7 +29,8 @@ public sealed class UiSystem
     internal UiSystem(Runtime runtime)
     {
         _runtime = runtime;
-        runtime.Input.PointerOverInterface = IsPointerOver;
+        runtime.Input.PointerOverInterface = IsPointerOverOverlay;
+        runtime.Input.PointerOverWidget = IsPointerOver;
     }
 
     /// <summary>Measures label text; the host sets the one that matches its font.</summary>
@@ -125,6 +126,19 @@ public sealed class UiSystem
 
     /// <summary>Whether a screen point (pixels, y up) is over a shown button, slider or pointer-blocking widget.</summary>
     public bool IsPointerOver(Vector2 screenPoint) => HitTest(screenPoint) != null;
+
+    /// <summary>Whether a screen point (pixels, y up) is over such a widget of an overlay root (<see cref="UiRoot.IsOverlay"/>).</summary>
+    public bool IsPointerOverOverlay(Vector2 screenPoint)
+    {
+        var y = _screenH - screenPoint.Y;
+        for (var i = _shownCount - 1; i >= 0; i--)
+        {
+            var w = _shown[i];
+            if (!w.IsShown || !w.IsRaycastTarget || w.LaidRoot is not { IsOverlay: true }) continue;
+            if (w.LaidRect.Contains(screenPoint.X, y)) return true;
+        }
+        return false;
+    }
 
     /// <summary>The top-most shown button whose object has this name, or null.</summary>
     public UiButton? FindButton(string name)

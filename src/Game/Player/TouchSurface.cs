@@ -3,7 +3,7 @@ using LaneNinja.Engine;
 namespace LaneNinja.Game.Player;
 
 /// <summary>
-/// The window as the game's touch surface: a press that does not start on an interface element goes to
+/// The window as the game's touch surface: a press that does not start on a button or another widget that takes the pointer goes to
 /// the swipe recogniser, which then hears every frame of the press and its release.
 /// </summary>
 public class TouchSurface : Behaviour
@@ -17,7 +17,7 @@ public class TouchSurface : Behaviour
     {
         if (Input.GetMouseButtonDown(0))
         {
-            _pressed = !Input.IsPointerOverInterface();
+            _pressed = !Input.IsPointerOverWidget();
             if (_pressed) PlayGameManager.Static?.InputButtonDown();
         }
         if (!_pressed) return;

@@ -118,10 +118,13 @@ public class UiInputTests
         Assert.Equal(new[] { "Resume" }, clicks);
     }
 
-    [Fact]
-    public void Pointer_over_interface_is_true_over_buttons_and_blockers_only()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Pointer_over_interface_sees_overlay_roots_and_pointer_over_widget_sees_every_root(bool overlay)
     {
         using var f = new UiFixture();
+        f.Root.IsOverlay = overlay;
         f.AddButton("Pause", -300, 0);
         var blocker = f.Add<UiSprite>("Dialog", 300, 0);
         blocker.BlocksPointer = true;
@@ -130,12 +133,16 @@ public class UiInputTests
 
         f.Pointer.Position = At(-300, 0);
         f.Tick();
-        Assert.True(Input.IsPointerOverInterface());
-        Assert.True(f.Runtime.Input.IsPointerOverInterface(At(300, 10)));
-        Assert.False(f.Runtime.Input.IsPointerOverInterface(At(0, 200)));
+        Assert.Equal(overlay, Input.IsPointerOverInterface());
+        Assert.True(Input.IsPointerOverWidget());
+        Assert.Equal(overlay, f.Runtime.Input.IsPointerOverInterface(At(300, 10)));
+        Assert.True(f.Runtime.Input.IsPointerOverWidget(At(300, 10)));
+        Assert.False(f.Runtime.Input.IsPointerOverWidget(At(0, 200)));
+        Assert.False(f.Runtime.Input.IsPointerOverWidget(At(0, 0)));
         Assert.False(f.Runtime.Input.IsPointerOverInterface(At(0, 0)));
 
         blocker.Owner.SetActive(false);
+        Assert.False(f.Runtime.Input.IsPointerOverWidget(At(300, 10)));
         Assert.False(f.Runtime.Input.IsPointerOverInterface(At(300, 10)));
     }
 

@@ -11,6 +11,9 @@ public static class SpriteSheet
     public const string Shuriken = "shuriken";
     public const string Spinner = "loading";
     public const string Panel = "panel";
+    public const string Button = "button";
+    public const string Card = "card";
+    public const string Disc = "disc";
 
     public static SpriteAtlas Build()
     {
@@ -19,6 +22,9 @@ public static class SpriteSheet
         atlas.Add(Shuriken, DrawShuriken(Shuriken, 256, Palette.Ink));
         atlas.Add(Spinner, DrawSpinner(128));
         atlas.Add(Panel, DrawPanel(96));
+        atlas.Add(Button, DrawPlate(Button, 256, 88, 30));
+        atlas.Add(Card, DrawPlate(Card, 512, 400, 44));
+        atlas.Add(Disc, DrawDisc(128));
         atlas.Pack();
         return atlas;
     }
@@ -55,6 +61,25 @@ public static class SpriteSheet
     {
         var p = new TexturePainter(new Texture(Panel, s, s));
         p.RoundedRect(0, 0, s, s, s * 0.2f, Color.White);
+        return p.Texture;
+    }
+
+    /// <summary>A white rounded plate with a soft lower lip, tinted by whoever shows it.</summary>
+    private static Texture DrawPlate(string name, int w, int h, float radius)
+    {
+        var p = new TexturePainter(new Texture(name, w, h));
+        p.RoundedRect(0, 0, w, h, radius, new Color(0.72f, 0.72f, 0.72f));
+        p.RoundedRect(0, 0, w, h - 6, radius, Color.White);
+        p.RoundedRect(6, 5, w - 6, h * 0.45f, radius * 0.7f, new Color(1f, 1f, 1f, 0.35f));
+        return p.Texture;
+    }
+
+    private static Texture DrawDisc(int s)
+    {
+        var p = new TexturePainter(new Texture(Disc, s, s));
+        var c = s / 2f;
+        p.Circle(c, c + 3, s * 0.48f, new Color(0.72f, 0.72f, 0.72f));
+        p.Circle(c, c - 2, s * 0.46f, Color.White);
         return p.Texture;
     }
 }

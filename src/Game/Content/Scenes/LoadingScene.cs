@@ -9,7 +9,7 @@ public static class LoadingScene
 {
     public static void Build(SceneBuild scene, GameLaunch launch)
     {
-        var ui = scene.Add(UiKit.Root("LoadingUI"));
+        var ui = scene.Add(UiKit.Overlay("LoadingUI"));
         UiKit.Backdrop(ui, "Background", Palette.Ink);
         var spinner = UiKit.Sprite(ui, "LoadinBg", SpriteSheet.Spinner, 120, 120, new Vector2(0, 30));
         var caption = UiKit.Label(ui, "LoadingText", "Loading", 34, new Vector2(0, -70), Palette.Paper);
