@@ -17,6 +17,7 @@ public class Tov_IngameUiControl : Behaviour
     public UiLabel? powerUpIndicatorText;
     public ProgressBar? progressBarScript;
     public int inGameCoinCount;
+    public float inGameDistance;
     public float multiplierValue = 0.1f;
 
     protected override void OnCreate() => Static = this;
