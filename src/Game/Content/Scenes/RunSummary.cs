@@ -28,7 +28,7 @@ public static class RunSummary
 
         // Distance: the run's headline number.
         Caption(card, "DistanceCaption", "DISTANCE", new Vector2(0, 182), content);
-        UiKit.Sprite(card, "DistanceFlag", SummarySprites.Flag, 44, 44, new Vector2(-112, 184), content).Color = Color.White;
+        UiKit.Sprite(card, "DistanceFlag", SummarySprites.Flag, 44, 44, new Vector2(-92, 182), content).Color = Color.White;
         var score = UiKit.Label(card, "FinalScore", "0", 92, new Vector2(0, 112), Palette.Ink, content);
         score.Width = 440;
         summary.finalScore = score;
@@ -39,8 +39,8 @@ public static class RunSummary
         // Coins: the coin, then the count to its right.
         var coinsRow = card.AddChild("CoinsRow");
         coinsRow.Placement.LocalPosition = new Vector3(0, 2, 0);
-        UiKit.Sprite(coinsRow, "Coin", SummarySprites.Coin, 64, 64, new Vector2(-96, 0), content).Color = Color.White;
-        var coins = UiKit.Label(coinsRow, "FinalCoins", "0", 56, new Vector2(76, 0), Palette.Ink, content);
+        UiKit.Sprite(coinsRow, "Coin", SummarySprites.Coin, 64, 64, new Vector2(-66, 0), content).Color = Color.White;
+        var coins = UiKit.Label(coinsRow, "FinalCoins", "0", 56, new Vector2(118, 0), Palette.Ink, content);
         coins.Align = TextAlign.Left;
         coins.Width = 280;
         summary.finalCoins = coins;
