@@ -26,6 +26,7 @@ public static class SpriteSheet
         atlas.Add(Card, DrawPlate(Card, 512, 400, 44));
         atlas.Add(Disc, DrawDisc(128));
         SummarySprites.AddTo(atlas);
+        SelectorSprites.AddTo(atlas);
         atlas.Pack();
         return atlas;
     }
