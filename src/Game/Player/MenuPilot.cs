@@ -1,0 +1,133 @@
+using LaneNinja.Engine;
+using LaneNinja.Game.Menus;
+using LaneNinja.Game.Progress;
+using LaneNinja.Game.Run;
+
+namespace LaneNinja.Game.Player;
+
+/// <summary>
+/// The autoplay bot's hands outside the lanes: it presses the menu's play button, answers the tutorial's
+/// hints with the gesture each one asks for, pays one continue a run when it can afford it, lets the
+/// clock run out otherwise, and presses through the run summary (play again, and home every third time,
+/// then on to the next world). It presses only buttons a player sees, after a short look at each screen.
+/// </summary>
+public sealed class MenuPilot : Behaviour
+{
+    /// <summary>Real seconds the pilot looks at a screen before it presses.</summary>
+    public float lookTime = 1.2f;
+
+    /// <summary>Real seconds between two tutorial gestures.</summary>
+    public float gestureTime = 0.9f;
+
+    /// <summary>Summaries pressed through in this process: every third goes home instead of playing again.</summary>
+    public static int summaries;
+
+    /// <summary>Set when the pilot went home: the next menu visit moves on to the next world first.</summary>
+    public static bool changeWorld;
+
+    private string? _pending;
+    private float _waited;
+    private bool _continued;
+
+    /// <summary>The scene's tutorial, whose hints the pilot answers.</summary>
+    public Tutorials? tutorial;
+
+    protected override void OnFrame()
+    {
+        var dt = Time.UnscaledDeltaTime;
+        var target = Choose();
+        if (target != _pending)
+        {
+            _pending = target;
+            _waited = 0f;
+            return;
+        }
+        if (target == null) return;
+        _waited += dt;
+        if (_waited < (target == Gesture ? gestureTime : lookTime)) return;
+        _waited = 0f;
+        Act(target);
+    }
+
+    private const string Gesture = "gesture";
+
+    /// <summary>What the pilot means to press next, or null when there is nothing to do.</summary>
+    private string? Choose()
+    {
+        var ui = Runtime.Current.Ui;
+        var state = GameController.Static?.currentGameState;
+        if (state == GameState.SelectPlayer && MainMenuScreens.currentScreen == MainMenuScreens.MenuScreens.MainMenu)
+        {
+            if (changeWorld && ui.FindButton("RightBtn") != null) return "RightBtn";
+            if (changeWorld && ui.FindButton("LeftBtn") != null && ui.FindButton("RightBtn") == null) return "LeftBtn";
+            return ui.FindButton("PlayButton") != null ? "PlayButton" : null;
+        }
+        if (TutorialWaiting()) return Gesture;
+        if (ui.FindButton("CoinsContinues") != null)
+            return !_continued && PrefKeys.ReadTotalCoins() >= GameData.Coin_relive ? "CoinsContinues" : null;
+        if (ui.FindButton("NoCoinsGameOver") != null) return "NoCoinsGameOver";
+        if (ui.FindButton("PlayAgain") != null) return summaries % 3 == 2 ? "Home" : "PlayAgain";
+        return null;
+    }
+
+    private bool TutorialWaiting() => tutorial is { IsDestroyed: false, IsActiveAndEnabled: true, showTuto: true };
+
+    private void Act(string target)
+    {
+        if (target == Gesture)
+        {
+            DoGesture();
+            return;
+        }
+        if (Runtime.Current.Ui.FindButton(target) is not { } button) return;
+        switch (target)
+        {
+            case "CoinsContinues":
+                _continued = true;
+                break;
+            case "PlayAgain":
+            case "Home":
+                summaries++;
+                changeWorld = target == "Home";
+                break;
+            case "RightBtn":
+            case "LeftBtn":
+                changeWorld = false;
+                break;
+        }
+        button.Click();
+    }
+
+    /// <summary>The gesture the tutorial waits for, made the way the keyboard makes it.</summary>
+    private void DoGesture()
+    {
+        var t = tutorial;
+        var swipes = PlayGameManager.Static;
+        if (t == null || swipes == null) return;
+        var runner = swipes.playerScript;
+        if (t.swipeLeft)
+        {
+            swipes.swipeLeft = true;
+            runner?.LeftSideMoving();
+        }
+        else if (t.swipeRight)
+        {
+            swipes.swipeRight = true;
+            runner?.RightSideMoving();
+        }
+        else if (t.swipeUp)
+        {
+            swipes.swipeUp = true;
+            swipes.isJump = true;
+        }
+        else if (t.swipeDown)
+        {
+            swipes.swipeDown = true;
+            swipes.RollPlayer();
+        }
+        else if (t.doubleTap)
+        {
+            InputController.Static?.ThrowShuriken();
+        }
+    }
+}
