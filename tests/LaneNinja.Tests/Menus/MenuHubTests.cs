@@ -485,4 +485,85 @@ public sealed class MenuHubTests : IDisposable
         Assert.True(menu.missionsParent.ActiveSelf);
         Assert.Equal(MainMenuScreens.MenuScreens.Missions, MainMenuScreens.currentScreen);
     }
+
+    // ---- from the real game scene -------------------------------------------------------------
+
+    [Fact]
+    public void The_third_world_keeps_its_own_runner_without_its_house_and_removes_the_others()
+    {
+        _rt.Dispose();
+        using var run = new GameSceneRun(2);
+        var hub = MainMenuScreens.main!;
+        Assert.True(run.Until(() => run.Game.currentGameState == GameState.Playing, 240));
+        Assert.True(hub.ScenePlayer1!.IsDestroyed);
+        Assert.True(hub.ScenePlayer2!.IsDestroyed);
+        Assert.False(hub.ScenePlayer3!.IsDestroyed);
+        Assert.Null(hub.ScenePlayer3.FindChild("House"));
+        Assert.Same(hub.ScenePlayer3.GetComponentInChildren<PlayerController>(), hub.PC);
+        Assert.Same(hub.PC, InputController.Static!.playerScript);
+        Assert.Same(hub.PC, PlayGameManager.Static!.playerScript);
+        Assert.Same(hub.PC, ProgressBar.main!.playerScript);
+        var music = SoundController.Static!;
+        Assert.Same(music.backgrounds[3], music.bgSound!.Clip);
+        // The HUD and the world's music come a second after the start.
+        run.Seconds(0.5);
+        Assert.Equal(MainMenuScreens.MenuScreens.HudMenu, MainMenuScreens.currentScreen);
+        Assert.True(music.bgSound.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(50, true)]
+    [InlineData(49, false)]
+    public void A_coin_continue_needs_fifty_coins_and_then_survives_a_hit_in_its_grace_window(int coins, bool pays)
+    {
+        _rt.Dispose();
+        using var run = new GameSceneRun(0);
+        var hub = MainMenuScreens.main!;
+        var continueScreen = new SceneObject("ContinueScreen");
+        var noCoins = new SceneObject("NoCoinsGameOver");
+        run.Rt.Spawn(continueScreen);
+        run.Rt.Spawn(noCoins);
+        noCoins.SetActive(false);
+        hub.ContinueScreeParent = continueScreen;
+        hub.UnSufficentCoisGameOverParent = noCoins;
+        Assert.True(run.Until(() => run.Game.currentGameState == GameState.Playing, 240));
+        var pc = run.Runner;
+        // Nobody steers: the runner meets the first obstacle of its lane.
+        Assert.True(run.Until(() => pc.CurrentState == PlayerStates.Idle, 60 * 30));
+        Prefs.SetInt(PrefKeys.TotalCoins, coins);
+
+        hub.OnButtunClick("CoinsContinues");
+
+        Assert.Equal(pays ? 0 : 49, Prefs.GetInt(PrefKeys.TotalCoins, 0));
+        Assert.Equal(pays ? 2 : 0, Tov_IngameUiControl.isVideo);
+        Assert.False(continueScreen.ActiveSelf);
+        Assert.Equal(!pays, noCoins.ActiveSelf);
+        Assert.Equal(pays, pc.IgnoreCollisions);
+        if (!pays)
+        {
+            run.Seconds(1.5);
+            Assert.Equal(PlayerStates.Idle, pc.CurrentState);
+            return;
+        }
+        Assert.True(run.Until(() => pc.CurrentState == PlayerStates.PlayerAlive, 90));
+
+        // An obstacle straight ahead while the grace lasts: no crash.
+        var wall = new SceneObject("Wall") { Tag = "Obstacle" };
+        wall.Placement.Position = pc.Placement.Position + new Vector3(0f, 0f, RunLayout.CapsuleRadius + 0.6f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(2f, 5f, 0.5f);
+        run.Rt.Spawn(wall);
+        run.Seconds(0.5);
+        Assert.True(pc.IgnoreCollisions);
+        Assert.Equal(PlayerStates.PlayerAlive, pc.CurrentState);
+        SceneObject.Destroy(wall);
+
+        // Once it is over, the same hit kills again.
+        Assert.True(run.Until(() => !pc.IgnoreCollisions, 60 * 3));
+        var second = new SceneObject("Wall") { Tag = "Obstacle" };
+        second.Placement.Position = pc.Placement.Position + new Vector3(0f, 0f, RunLayout.CapsuleRadius + 0.6f);
+        second.AddComponent<BoxCollider>().Size = new Vector3(2f, 5f, 0.5f);
+        run.Rt.Spawn(second);
+        run.Seconds(0.5);
+        Assert.NotEqual(PlayerStates.PlayerAlive, pc.CurrentState);
+    }
 }
