@@ -45,7 +45,7 @@ internal static class RunBench
             var t0 = Stopwatch.GetTimestamp();
             rt.Tick();
             var dt = Stopwatch.GetTimestamp() - t0;
-            if (autoplay && Game.Menus.RunStarter.Static?.PC is { } pc)
+            if (autoplay && Game.Menus.MainMenuScreens.main?.PC is { } pc)
             {
                 var down = pc.CurrentState is Game.Player.PlayerStates.Idle or Game.Player.PlayerStates.PlayerDead;
                 if (!down) deadSince = -1;

@@ -8,13 +8,17 @@ namespace LaneNinja.Game;
 /// <summary>The run's fields of the frame trace: the game state, the runner and the live track counts.</summary>
 public sealed class RunTrace(Runtime runtime) : ITraceSource
 {
+    // Cached so a trace line does not build the name again each frame.
+    private static readonly string[] ScreenNames = Enum.GetNames<MainMenuScreens.MenuScreens>();
+
     public void WriteFields(Utf8JsonWriter json)
     {
         if (runtime.Scenes.ActiveIndex != GameSetup.GameScene) return;
         if (GameController.Static is { IsDestroyed: false } game)
             json.WriteString("gameState", game.currentGameState.ToString());
+        json.WriteString("screen", ScreenNames[(int)MainMenuScreens.currentScreen]);
 
-        if (RunStarter.Static?.PC is { IsDestroyed: false } pc)
+        if (MainMenuScreens.main?.PC is { IsDestroyed: false } pc)
         {
             var p = pc.Placement.Position;
             json.WriteStartObject("player");

@@ -170,7 +170,7 @@ public sealed class AutoPlayer : Behaviour
     {
         get
         {
-            var pc = runner != null && !runner.IsDestroyed ? runner : RunStarter.Static?.PC;
+            var pc = runner != null && !runner.IsDestroyed ? runner : MainMenuScreens.main?.PC;
             return pc == null || pc.IsDestroyed ? null : pc;
         }
     }

@@ -653,7 +653,8 @@ public class PlayerController : Behaviour
         var car = tag.Contains("Car");
         var fatal = animal || tag.Contains("Attacker") || tag.Contains("Obstacle")
                     || car && CurrentState is PlayerStates.PlayerAlive or PlayerStates.fly or PlayerStates.powerJump;
-        if (!fatal) return;
+        // The grace window after a continue: a paid continue must not die on the spot.
+        if (!fatal || IgnoreCollisions) return;
         // A move that touches two fatal things kills once: the second would open a second continue screen.
         if (CurrentState == PlayerStates.PlayerDead) return;
 

@@ -31,7 +31,7 @@ internal sealed class GameSceneRun : IDisposable
     public TestInput Keys { get; }
 
     public GameController Game => GameController.Static ?? throw new InvalidOperationException("no run controller");
-    public PlayerController Runner => RunStarter.Static?.PC ?? throw new InvalidOperationException("no runner");
+    public PlayerController Runner => MainMenuScreens.main?.PC ?? throw new InvalidOperationException("no runner");
     public ObstacleGenerator Generator => ObstacleGenerator.Static ?? throw new InvalidOperationException("no generator");
 
     public void Frames(int n)

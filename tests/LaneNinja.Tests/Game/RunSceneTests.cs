@@ -2,6 +2,7 @@ using LaneNinja.Engine;
 using LaneNinja.Game.Content;
 using LaneNinja.Game.Menus;
 using LaneNinja.Game.Player;
+using LaneNinja.Game.Progress;
 using LaneNinja.Game.Run;
 
 namespace LaneNinja.Tests.Game;
@@ -137,25 +138,19 @@ public sealed class RunSceneTests
     }
 
     [Fact]
-    public void After_a_crash_R_runs_again_in_a_fresh_scene()
+    public void After_a_crash_play_again_runs_again_in_a_fresh_scene()
     {
         using var run = new GameSceneRun(0);
         Assert.True(run.Until(() => run.Game.currentGameState == GameState.Playing, 120));
         var first = run.Runner;
-        var hint = RunStarter.Static!.AgainHint!;
-        run.Press(Key.R);
-        Assert.Same(first, run.Runner); // R does nothing while running
-        Assert.False(hint.ActiveSelf);
         // Nobody steers: the runner meets the first obstacle of its lane.
         Assert.True(run.Until(() => first.CurrentState == PlayerStates.Idle, 60 * 30));
-        run.Frames(2);
-        Assert.True(hint.ActiveSelf);
-        run.Press(Key.R);
-        run.Frames(2);
-        Assert.True(first.IsDestroyed);
-        Assert.True(run.Until(() => run.Game.currentGameState == GameState.Playing, 120));
+        MainMenuScreens.main!.OnButtunClick("PlayAgain");
+        Assert.True(run.Until(() => first.IsDestroyed, 120));
+        Assert.True(run.Until(() => run.Game.currentGameState == GameState.Playing, 240));
         Assert.NotSame(first, run.Runner);
         Assert.Equal(PlayerStates.PlayerAlive, run.Runner.CurrentState);
         Assert.Equal(1f, Time.TimeScale, 2);
+        Assert.False(GameData.PlayAgain);
     }
 }

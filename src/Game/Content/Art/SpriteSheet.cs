@@ -27,6 +27,7 @@ public static class SpriteSheet
         atlas.Add(Disc, DrawDisc(128));
         SummarySprites.AddTo(atlas);
         SelectorSprites.AddTo(atlas);
+        MenuSprites.AddTo(atlas);
         atlas.Pack();
         return atlas;
     }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using LaneNinja.Engine;
 using LaneNinja.Game.Content.Audio;
 using LaneNinja.Game.Content.Hazards;
@@ -23,6 +24,10 @@ public static class GameScene
     /// </summary>
     public static readonly Vector3 ProjectileOffset = new(0f, 0.3f, 2.0f);
 
+    // Runtimes that have built the game scene once: --play is for the first build of each.
+    private static readonly ConditionalWeakTable<Runtime, object> FirstBuilds = new();
+    private static readonly object FirstBuildSeen = new();
+
     public static void Build(SceneBuild scene, GameLaunch launch)
     {
         var world = launch.PlayWorld is >= 0 and <= 2 ? launch.PlayWorld.Value : Math.Clamp(GameData.CurrentScenePlayer, 0, 2);
@@ -45,7 +50,7 @@ public static class GameScene
         light.Color = sunColor;
         light.Intensity = sunIntensity;
 
-        scene.Add(RunHud.Build());
+        var hud = scene.Add(RunHud.Build());
         scene.Add(SoundContent.Build());
         var buttons = scene.Add(RunControls.Buttons());
         scene.Add(MainCamera(world, buttons));
@@ -60,14 +65,30 @@ public static class GameScene
         for (var i = 0; i < 3; i++) players[i] = scene.Add(ScenePlayers.Build(i));
         var chaser = scene.Add(ScenePlayers.Chaser());
 
-        var starter = scene.Add(new SceneObject("RunStarter")).AddComponent<RunStarter>();
-        starter.ScenePlayer1 = players[0];
-        starter.ScenePlayer2 = players[1];
-        starter.ScenePlayer3 = players[2];
-        starter.Chaser = chaser;
-        starter.PlayAtStart = launch.PlayWorld ?? -1;
-        if (launch.PlayWorld == null) starter.Hint = scene.Add(RunControls.StartHint());
-        starter.AgainHint = scene.Add(RunControls.AgainHint());
+        var hub = scene.Add(new SceneObject("MainMenuScreens")).AddComponent<MainMenuScreens>();
+        hub.ScenePlayer1 = players[0];
+        hub.ScenePlayer2 = players[1];
+        hub.ScenePlayer3 = players[2];
+        hub.Chaser = chaser;
+        // The gift props come with the world selector, which fills this.
+        hub.VideoGift = Array.Empty<SceneObject?>();
+        // --play starts a run in the first game scene only; a reload for home must stay in the menu.
+        if (launch.PlayWorld is >= 0 and <= 2 && FirstBuilds.TryAdd(Runtime.Current, FirstBuildSeen))
+            hub.PlayAtStart = launch.PlayWorld.Value;
+
+        var panels = MenuPanels.Build();
+        foreach (var root in panels.Roots) scene.Add(root);
+        hub.MainMenuParent = panels.MainMenu;
+        hub.UnSufficentCoinsMenuParent = panels.NoCoins;
+        hub.StoreMenuParent = panels.Store;
+        hub.missionsParent = panels.Missions;
+        hub.SettingParent = panels.Settings;
+        hub.ExitParent = panels.Exit;
+        hub.HudMenuParent = hud;
+        hub.PauseMenuParent = panels.Pause;
+        hub.RewardedCoinsParent = panels.RewardedCoins;
+        hub.VideoPanelParent = panels.VideoOffer;
+        if (launch.Dev) scene.Add(new SceneObject("RestartLevel")).AddComponent<RestartLevel>();
         if (launch.Autoplay) scene.Add(new SceneObject("AutoPlayer")).AddComponent<AutoPlayer>();
 
         DevTools.AddTo(scene, launch);

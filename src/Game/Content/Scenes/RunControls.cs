@@ -38,28 +38,4 @@ public static class RunControls
         ui.SetActive(false);
         return ui;
     }
-
-    /// <summary>Until the menus arrive: how to start a run.</summary>
-    public static SceneObject StartHint() =>
-        Hint("StartHint", "Press 1, 2 or 3 to run in the village, the city or on the bridge", 30, 1100, UiSide.Bottom, new Vector2(0, 60));
-
-    /// <summary>Until the continue screen and the run summary arrive: how to run again after a crash.</summary>
-    public static SceneObject AgainHint()
-    {
-        var ui = Hint("AgainHint", "Press R to run again", 34, 800, UiSide.Center, new Vector2(0, 120));
-        ui.SetActive(false);
-        return ui;
-    }
-
-    /// <summary>A line of text on its own interface root, pinned to a side of the screen.</summary>
-    private static SceneObject Hint(string name, string text, float size, float width, UiSide side, Vector2 offset)
-    {
-        var ui = UiKit.Root(name);
-        var label = UiKit.Label(ui, "Hint", text, size, Vector2.Zero, Palette.Paper);
-        label.Width = width;
-        var anchor = label.Owner.AddComponent<UiAnchor>();
-        anchor.Side = side;
-        anchor.Offset = offset;
-        return ui;
-    }
 }

@@ -1,0 +1,17 @@
+using LaneNinja.Engine;
+using LaneNinja.Game.Progress;
+
+namespace LaneNinja.Game.Menus;
+
+/// <summary>The not-enough-coins notice; "Ok" puts it away.</summary>
+public class UnsufficentCoinsMenu : Behaviour
+{
+    public SceneObject? UnsufficentMenu;
+
+    public void OnButtonClick(string ButtonName)
+    {
+        if (ButtonName != "Ok") return;
+        UnsufficentMenu?.SetActive(false);
+        SoundController.Static?.playSoundFromName("Click");
+    }
+}
