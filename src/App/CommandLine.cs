@@ -51,8 +51,6 @@ public static class CommandLine
                 return null;
             }
         }
-        // The bot needs a run to play: without --play it starts one in the first world.
-        if (o.Autoplay && o.PlayWorld == null) o.PlayWorld = 0;
         if (o.Frames != null && o.Seconds != null) error = "give --frames or --seconds, not both";
         else if (o.Headless && o.Screenshot != null) error = "--screenshot needs the window (drop --headless)";
         return error == null ? o : null;

@@ -73,7 +73,10 @@ public static class RunLayout
 
     /// <summary>Where each world's scene player stands: 100 apart along z, so the camera intro ends
     /// 6 units behind it (100 × i − 51.2 against a runner at 100 × i − 45.2).</summary>
-    public static float ScenePlayerZ(int world) => 100f * world - 45.2f;
+    public static float ScenePlayerZ(int world) => ScenePlayerSpacing * world - 45.2f;
+
+    /// <summary>How far apart the three worlds' scene players stand along z: the world selector's step.</summary>
+    public const float ScenePlayerSpacing = 100f;
 
     /// <summary>The first obstacle group lies this far ahead of the runner: past the ready sequence.</summary>
     public const float FirstDistance = 60f;

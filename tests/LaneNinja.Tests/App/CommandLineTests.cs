@@ -18,10 +18,10 @@ public sealed class CommandLineTests
     }
 
     [Theory]
-    [InlineData(new[] { "--autoplay" }, 0)]
+    [InlineData(new[] { "--autoplay" }, null)]
     [InlineData(new[] { "--autoplay", "--play", "2" }, 2)]
     [InlineData(new[] { "--play", "1", "--autoplay" }, 1)]
-    public void Autoplay_plays_a_run_in_the_given_world_or_the_first(string[] args, int world)
+    public void Autoplay_plays_from_the_menu_or_straight_into_the_given_world(string[] args, int? world)
     {
         var o = CommandLine.Parse(args, out var err);
         Assert.Null(err);

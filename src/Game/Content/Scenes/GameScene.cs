@@ -30,8 +30,12 @@ public static class GameScene
 
     public static void Build(SceneBuild scene, GameLaunch launch)
     {
-        var world = launch.PlayWorld is >= 0 and <= 2 ? launch.PlayWorld.Value : Math.Clamp(GameData.CurrentScenePlayer, 0, 2);
-        GameData.CurrentScenePlayer = world;
+        // --play starts a run in the first game scene only; a reload for home must stay in the menu.
+        var playNow = launch.PlayWorld is >= 0 and <= 2 && FirstBuilds.TryAdd(Runtime.Current, FirstBuildSeen);
+        if (playNow) GameData.CurrentScenePlayer = launch.PlayWorld!.Value;
+        // The world the menu opens on: the one played last after a play-again, else the first (the
+        // selector resets its choice when the menu opens anew).
+        var world = playNow || GameData.PlayAgain ? Math.Clamp(GameData.CurrentScenePlayer, 0, 2) : 0;
         var render = Runtime.Current.Render;
         WorldContent.ApplyAtmosphere(render, world);
         // A gentle bend down and to the right; the world bender will swing it during a run.
@@ -49,11 +53,17 @@ public static class GameScene
         var light = sun.AddComponent<Light>();
         light.Color = sunColor;
         light.Intensity = sunIntensity;
+        sun.AddComponent<AtmosphereFollower>().sun = light;
 
-        var hud = scene.Add(RunHud.Build());
+        var hudPanel = scene.Add(RunHud.Build());
+        var hud = hudPanel.GetComponent<Tov_IngameUiControl>()!;
         scene.Add(SoundContent.Build());
         var buttons = scene.Add(RunControls.Buttons());
-        scene.Add(MainCamera(world, buttons));
+        var camera = scene.Add(MainCamera(buttons));
+        var selector = camera.AddComponent<SelectScene>();
+        selector.betweenDistance = RunLayout.ScenePlayerSpacing;
+        selector.totalChapter = 3;
+        selector.startOnChosen = playNow;
         scene.Add(RunControls.Input());
 
         scene.Add(HazardContent.AnimalContainerObject());
@@ -70,11 +80,8 @@ public static class GameScene
         hub.ScenePlayer2 = players[1];
         hub.ScenePlayer3 = players[2];
         hub.Chaser = chaser;
-        // The gift props come with the world selector, which fills this.
-        hub.VideoGift = Array.Empty<SceneObject?>();
-        // --play starts a run in the first game scene only; a reload for home must stay in the menu.
-        if (launch.PlayWorld is >= 0 and <= 2 && FirstBuilds.TryAdd(Runtime.Current, FirstBuildSeen))
-            hub.PlayAtStart = launch.PlayWorld.Value;
+        hub.VideoGift = VideoGifts.Build(players);
+        if (playNow) hub.PlayAtStart = launch.PlayWorld!.Value;
 
         var panels = MenuPanels.Build();
         foreach (var root in panels.Roots) scene.Add(root);
@@ -84,20 +91,35 @@ public static class GameScene
         hub.missionsParent = panels.Missions;
         hub.SettingParent = panels.Settings;
         hub.ExitParent = panels.Exit;
-        hub.HudMenuParent = hud;
+        hub.HudMenuParent = hudPanel;
         hub.PauseMenuParent = panels.Pause;
         hub.RewardedCoinsParent = panels.RewardedCoins;
         hub.VideoPanelParent = panels.VideoOffer;
+        // The world arrows and name belong to the main menu: they come and go with it.
+        WorldSelector.Build(selector, world).Placement.SetParent(panels.MainMenu.Placement, keepWorld: false);
+
+        var summary = RunSummary.Build();
+        scene.Add(summary.Panel);
+        hud.GameEndMenuParent = summary.Panel;
+        hub.GameEndMenuParent = summary.Panel;
+
+        var tutorial = scene.Add(TutorialPanel.Build(hudPanel));
         if (launch.Dev) scene.Add(new SceneObject("RestartLevel")).AddComponent<RestartLevel>();
-        if (launch.Autoplay) scene.Add(new SceneObject("AutoPlayer")).AddComponent<AutoPlayer>();
+        if (launch.Autoplay)
+        {
+            var bot = scene.Add(new SceneObject("AutoPlayer"));
+            bot.AddComponent<AutoPlayer>();
+            bot.AddComponent<MenuPilot>().tutorial = tutorial.GetComponentInChildren<Tutorials>(includeInactive: true);
+        }
 
         DevTools.AddTo(scene, launch);
     }
 
-    private static SceneObject MainCamera(int world, SceneObject controls)
+    /// <summary>The camera, at the first world's menu view: the world selector moves it on to the chosen one.</summary>
+    private static SceneObject MainCamera(SceneObject controls)
     {
         var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cam.Placement.Position = ScenePlayers.MenuCameraPosition(world);
+        cam.Placement.Position = ScenePlayers.MenuCameraPosition(0);
         cam.Placement.EulerAngles = ScenePlayers.MenuCameraAngles;
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 60f;
