@@ -3,6 +3,7 @@ using System.Globalization;
 using LaneNinja.Engine;
 using LaneNinja.Game;
 using LaneNinja.Game.Content;
+using LaneNinja.Game.Progress;
 using LaneNinja.Game.Run;
 
 namespace LaneNinja.Bench;
@@ -23,6 +24,8 @@ internal static class RunBench
         // seconds, as a paid continue would; without it the runner runs straight with crashes off.
         var autoplay = args.Contains("--autoplay");
         using var rt = new Runtime(new RuntimeOptions { Seed = 1 });
+        // A seasoned player: the first runs' tutorial would hold the spawning.
+        Prefs.SetInt(PrefKeys.tutorials, 2);
         GameSetup.Install(rt, new GameLaunch { PlayWorld = world, Autoplay = autoplay });
         rt.Scenes.LoadNow(GameSetup.GameScene);
         rt.Tick();
