@@ -25,6 +25,7 @@ public static class SpriteSheet
         atlas.Add(Button, DrawPlate(Button, 256, 88, 30));
         atlas.Add(Card, DrawPlate(Card, 512, 400, 44));
         atlas.Add(Disc, DrawDisc(128));
+        HudSprites.AddTo(atlas);
         atlas.Pack();
         return atlas;
     }

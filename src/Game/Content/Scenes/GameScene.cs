@@ -45,7 +45,8 @@ public static class GameScene
         light.Color = sunColor;
         light.Intensity = sunIntensity;
 
-        scene.Add(RunHud.Build());
+        var runHud = RunHud.Build();
+        scene.Add(runHud.Root);
         scene.Add(SoundContent.Build());
         var buttons = scene.Add(RunControls.Buttons());
         scene.Add(MainCamera(world, buttons));
