@@ -14,6 +14,7 @@ public static class HudSprites
     public const string Multiplier = "hud_2x";
     public const string JetPack = "hud_jetpack";
     public const string Shoe = "hud_shoe";
+    public const string Tick = "hud_tick";
 
     private static readonly Color CoinRim = Color.FromHex("#C98A12");
     private static readonly Color CoinShine = Color.FromHex("#FFE48A");
@@ -29,6 +30,7 @@ public static class HudSprites
         atlas.Add(Multiplier, DrawMultiplier(96));
         atlas.Add(JetPack, DrawJetPack(96));
         atlas.Add(Shoe, DrawShoe(96));
+        atlas.Add(Tick, DrawTick(96));
     }
 
     private static TexturePainter Painter(string name, int s) => new(new Texture(name, s, s));
@@ -67,6 +69,8 @@ public static class HudSprites
     {
         var p = Painter(ClockFace, s);
         var c = s / 2f;
+        // Card-coloured outside the rim: the radial sweep below fills its whole square.
+        p.Shape(0, 0, s, s, Palette.Paper, (x, y) => s * 0.44f - MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)));
         p.Ring(c, c, s * 0.44f, s * 0.06f, Palette.Ink);
         for (var i = 0; i < 12; i++)
         {
@@ -130,6 +134,16 @@ public static class HudSprites
         p.RoundedRect(s * 0.18f, s * 0.12f, s * 0.46f, s * 0.74f, s * 0.12f, Palette.Steel);
         p.RoundedRect(s * 0.54f, s * 0.12f, s * 0.82f, s * 0.74f, s * 0.12f, Palette.Steel);
         p.Rect(s * 0.4f, s * 0.3f, s * 0.6f, s * 0.46f, Color.FromHex("#5BC0EB"));
+        return p.Texture;
+    }
+
+    private static Texture DrawTick(int s)
+    {
+        var p = Painter(Tick, s);
+        var c = s / 2f;
+        p.Circle(c, c, s * 0.46f, Palette.Jade);
+        p.Line(s * 0.28f, s * 0.52f, s * 0.44f, s * 0.68f, s * 0.1f, Palette.Paper);
+        p.Line(s * 0.44f, s * 0.68f, s * 0.72f, s * 0.34f, s * 0.1f, Palette.Paper);
         return p.Texture;
     }
 

@@ -86,14 +86,14 @@ public static class RunHud
 
     private static void BuildMissionBanner(SceneObject panel, Tov_IngameUiControl hud)
     {
-        var slide = Banner(panel, "MissionBanner", UiSide.Top, new Vector2(0, -215), "MissionIndicator",
+        var slide = Banner(panel, "MissionBanner", UiSide.Top, new Vector2(0, -200), "MissionIndicator",
             "NewPosition", "Previous",
             new BannerMotion.Pose(BannerMotion.Hidden, new Vector2(0, 240), 0f),
             new BannerMotion.Pose(BannerMotion.Shown, Vector2.Zero));
         hud.moveIndicatorAnim = slide.GetComponent<AnimationController>();
         var plate = UiKit.Sprite(slide, "Plate", SpriteSheet.Button, 660, 72, Vector2.Zero, depth: 32);
         plate.Color = Palette.Ink.WithAlpha(0.92f);
-        UiKit.Sprite(slide, "Tick", SpriteSheet.Disc, 48, 48, new Vector2(-292, 0), depth: 33).Color = Palette.Jade;
+        UiKit.Sprite(slide, "Tick", HudSprites.Tick, 50, 50, new Vector2(-292, 0), depth: 33);
         var text = UiKit.Label(slide, "MissionText", "", 28, new Vector2(24, 0), Palette.Gold, depth: 34);
         text.Width = 580;
         hud.missionCompletedText = text;
@@ -101,7 +101,7 @@ public static class RunHud
 
     private static void BuildPowerUpBanner(SceneObject panel, Tov_IngameUiControl hud)
     {
-        var slide = Banner(panel, "PowerUpBanner", UiSide.Center, new Vector2(0, 70), "PowerIndicator",
+        var slide = Banner(panel, "PowerUpBanner", UiSide.Center, new Vector2(0, -20), "PowerIndicator",
             "ShowPowerUp", "HidePowerUps",
             new BannerMotion.Pose(BannerMotion.Hidden, Vector2.Zero, 0f, 0.6f),
             new BannerMotion.Pose(BannerMotion.Shown, Vector2.Zero));
@@ -115,7 +115,7 @@ public static class RunHud
 
     private static void BuildBestBanner(SceneObject panel, Tov_IngameUiControl hud)
     {
-        var slide = Banner(panel, "BestBanner", UiSide.Top, new Vector2(0, -300), "HighestScore",
+        var slide = Banner(panel, "BestBanner", UiSide.Top, new Vector2(0, -282), "HighestScore",
             "ShowHighestScore", "HideHighestScore",
             new BannerMotion.Pose(BannerMotion.Hidden, new Vector2(0, 40), 0f, 0.8f),
             new BannerMotion.Pose(BannerMotion.Shown, Vector2.Zero));
