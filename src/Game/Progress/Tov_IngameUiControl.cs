@@ -183,7 +183,7 @@ public class Tov_IngameUiControl : Behaviour
 
     public void HidePowerIndicatorAnim()
     {
-        if (powerIndicatorAnim is { Owner.IsDestroyed: false } anim) anim.SetTrigger("HidePowerUps");
+        if (powerIndicatorAnim is { IsDestroyed: false } anim) anim.SetTrigger("HidePowerUps");
     }
 
     public void ShowHighestIndicatorAnim()
