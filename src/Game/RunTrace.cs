@@ -41,7 +41,9 @@ public sealed class RunTrace(Runtime runtime) : ITraceSource
             json.WriteNumber("coins", hud.inGameCoinCount);
             json.WriteNumber("distance", hud.ShownDistance);
             json.WriteNumber("multiplier", hud.multiplierValue);
-            json.WriteNumber("projectiles", hud.ShownProjectiles);
+            // Null until the panel has first shown the stock.
+            if (hud.ShownProjectiles >= 0) json.WriteNumber("projectiles", hud.ShownProjectiles);
+            else json.WriteNull("projectiles");
             json.WriteEndObject();
             if (hud.ClockFillBar is { } clock) json.WriteNumber("continueFill", MathF.Round(clock.FillAmount, 4));
             else json.WriteNull("continueFill");
