@@ -1,11 +1,12 @@
 using System.Text.Json;
 using LaneNinja.Engine;
 using LaneNinja.Game.Menus;
+using LaneNinja.Game.Progress;
 using LaneNinja.Game.Run;
 
 namespace LaneNinja.Game;
 
-/// <summary>The run's fields of the frame trace: the game state, the runner and the live track counts.</summary>
+/// <summary>The run's fields of the frame trace: the game state, the runner, the HUD's readouts and the live track counts.</summary>
 public sealed class RunTrace(Runtime runtime) : ITraceSource
 {
     // Cached so a trace line does not build the name again each frame.
@@ -37,6 +38,21 @@ public sealed class RunTrace(Runtime runtime) : ITraceSource
             json.WriteEndArray();
             json.WriteEndObject();
         }
+
+        if (Tov_IngameUiControl.Static is { IsDestroyed: false } hud)
+        {
+            json.WriteStartObject("hud");
+            json.WriteNumber("coins", hud.inGameCoinCount);
+            json.WriteNumber("distance", hud.ShownDistance);
+            json.WriteNumber("multiplier", hud.multiplierValue);
+            // Null until the panel has first shown the stock.
+            if (hud.ShownProjectiles >= 0) json.WriteNumber("projectiles", hud.ShownProjectiles);
+            else json.WriteNull("projectiles");
+            json.WriteEndObject();
+            if (hud.ClockFillBar is { } clock) json.WriteNumber("continueFill", MathF.Round(clock.FillAmount, 4));
+            else json.WriteNull("continueFill");
+        }
+        else json.WriteNull("continueFill");
 
         json.WriteStartObject("world");
         json.WriteNumber("segments", LiveSegments(runtime));

@@ -28,6 +28,7 @@ public static class SpriteSheet
         SummarySprites.AddTo(atlas);
         SelectorSprites.AddTo(atlas);
         MenuSprites.AddTo(atlas);
+        HudSprites.AddTo(atlas);
         atlas.Pack();
         return atlas;
     }

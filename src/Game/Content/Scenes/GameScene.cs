@@ -55,8 +55,10 @@ public static class GameScene
         light.Intensity = sunIntensity;
         sun.AddComponent<AtmosphereFollower>().sun = light;
 
-        var hudPanel = scene.Add(RunHud.Build());
-        var hud = hudPanel.GetComponent<Tov_IngameUiControl>()!;
+        var runHud = RunHud.Build();
+        scene.Add(runHud.Root);
+        var hudPanel = runHud.Hud;
+        var hud = runHud.Component;
         scene.Add(SoundContent.Build());
         var buttons = scene.Add(RunControls.Buttons());
         var camera = scene.Add(MainCamera(buttons));
@@ -92,6 +94,8 @@ public static class GameScene
         hub.SettingParent = panels.Settings;
         hub.ExitParent = panels.Exit;
         hub.HudMenuParent = hudPanel;
+        hub.ContinueScreeParent = runHud.ContinueScreen;
+        hub.UnSufficentCoisGameOverParent = runHud.NoCoins;
         hub.PauseMenuParent = panels.Pause;
         hub.RewardedCoinsParent = panels.RewardedCoins;
         hub.VideoPanelParent = panels.VideoOffer;
