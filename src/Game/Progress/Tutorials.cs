@@ -19,6 +19,8 @@ public class Tutorials : Behaviour
     public bool showTuto;
     public GameController? GCScript;
 
+    private bool _held;
+
     protected override void OnEnable()
     {
         GCScript ??= GameController.Static ?? SceneObject.FindWithTag("GameController")?.GetComponent<GameController>();
@@ -29,6 +31,7 @@ public class Tutorials : Behaviour
             return;
         }
         // The run's start already set the spawn calls going; hold them until the tutorial ends.
+        _held = true;
         if (GCScript != null)
         {
             GCScript.CancelInvoke(nameof(GameController.GenerateObstacles));
@@ -88,12 +91,16 @@ public class Tutorials : Behaviour
         }
     }
 
-    /// <summary>Ends the tutorial: the HUD back, the panel away, and the spawn calls started once.</summary>
+    /// <summary>
+    /// Ends the tutorial: the HUD back, the panel away, and the spawn calls started again if the tutorial
+    /// held them. With no tutorial the calls the run's start set going simply run on: a second pair
+    /// beside them would place obstacles at double rate.
+    /// </summary>
     public void ActivateCountDown()
     {
         hud?.SetActive(true);
         tutorialParent?.SetActive(false);
-        if (GCScript != null)
+        if (GCScript != null && _held)
         {
             // Cancelled first, so the calls the run's start set going do not run beside these at double rate.
             GCScript.CancelInvoke(nameof(GameController.GenerateObstacles));
