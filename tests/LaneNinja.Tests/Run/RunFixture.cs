@@ -1,5 +1,6 @@
 using LaneNinja.Engine;
 using LaneNinja.Game.Common;
+using LaneNinja.Game.Menus;
 using LaneNinja.Game.Player;
 using LaneNinja.Game.Progress;
 using LaneNinja.Game.Run;
@@ -35,6 +36,15 @@ internal sealed class RunFixture : IDisposable
         Tov_IngameUiControl.Static = null;
         PlayerCamera.Static = null;
         GameData.CurrentScenePlayer = 0;
+        GameData.PlayAgain = false;
+        GameData.restartGameNum = 0;
+        GameData.isNotification = false;
+        GameData.isFirstLoadGame = true;
+        MainMenuScreens.currentScreen = MainMenuScreens.MenuScreens.MainMenu;
+        Tov_IngameUiControl.isGameEnd = false;
+        Tov_IngameUiControl.isVideo = 0;
+        MenuPilot.summaries = 0;
+        MenuPilot.changeWorld = false;
         TovEvents.ClearAll();
     }
 

@@ -2,32 +2,16 @@ using LaneNinja.Engine;
 
 namespace LaneNinja.Game.Content.Art;
 
-/// <summary>The run summary's own icons: its coin, the new-best rosette and the distance flag.</summary>
+/// <summary>The run summary's own icons: the new-best rosette and the distance flag (its coin is the HUD's).</summary>
 public static class SummarySprites
 {
-    public const string Coin = "summary_coin";
     public const string Badge = "summary_badge";
     public const string Flag = "summary_flag";
 
     public static void AddTo(SpriteAtlas atlas)
     {
-        atlas.Add(Coin, DrawCoin(128));
         atlas.Add(Badge, DrawBadge(256));
         atlas.Add(Flag, DrawFlag(128));
-    }
-
-    /// <summary>A gold coin with a darker rim and a stamped star, lit from the upper left.</summary>
-    private static Texture DrawCoin(int s)
-    {
-        var p = new TexturePainter(new Texture(Coin, s, s));
-        var c = s / 2f;
-        p.Circle(c, c + 3, s * 0.46f, Color.FromHex("#9A6B12"));
-        p.Circle(c, c, s * 0.46f, Color.FromHex("#D99A1E"));
-        p.Circle(c, c, s * 0.37f, Palette.Gold);
-        p.Ring(c, c, s * 0.30f, s * 0.025f, Color.FromHex("#D99A1E"));
-        p.Star(c, c, s * 0.20f, s * 0.085f, 5, 0, Color.FromHex("#C9861A"));
-        p.Circle(c - s * 0.15f, c - s * 0.17f, s * 0.07f, new Color(1f, 1f, 1f, 0.55f));
-        return p.Texture;
     }
 
     /// <summary>A red rosette with two ribbon tails and a gold star, the badge of a new best.</summary>

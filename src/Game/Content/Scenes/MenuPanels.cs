@@ -90,7 +90,7 @@ public static class MenuPanels
         coins = coinDisplay.AddComponent<TotalCoins>();
         coins.TotalCoinstext = amount;
 
-        var play = UiKit.Button(ui, "PlayButton", "Play", 320, 110, Vector2.Zero, Hub, Palette.Gold, MenuDepth + 4, 56);
+        var play = UiKit.Button(ui, "PlayButton", "Play", 300, 110, Vector2.Zero, Hub, Palette.Gold, MenuDepth + 4, 56);
         Pin(play.Owner, UiSide.Bottom, new Vector2(0, 110));
 
         // The overlays on the left, the links on the right; both columns clear of the title and the coins.
@@ -145,8 +145,10 @@ public static class MenuPanels
     {
         var ui = UiKit.Root("ExitPanel");
         var card = UiKit.Window(ui, "Window", "Leave the game?", 600, 360, ModalDepth + 20);
-        UiKit.Button(card, "ExitGame", "Yes", 220, 90, new Vector2(-130, -60), Hub, Palette.Ember, ModalDepth + 25, 40);
-        UiKit.Button(card, "CloseExit", "No", 220, 90, new Vector2(130, -60), Hub, Palette.Jade, ModalDepth + 25, 40);
+        var line = UiKit.Label(card, "Text", "Your coins and best distance are saved.", 28, new Vector2(0, 20), Palette.Ink, ModalDepth + 25);
+        line.Width = 540;
+        UiKit.Button(card, "ExitGame", "Yes", 220, 90, new Vector2(-130, -85), Hub, Palette.Ember, ModalDepth + 25, 40);
+        UiKit.Button(card, "CloseExit", "No", 220, 90, new Vector2(130, -85), Hub, Palette.Jade, ModalDepth + 25, 40);
         var confirm = ui.AddComponent<ExitParent>();
         confirm.exitParent = ui;
         confirm.mainMenuParent = mainMenu;

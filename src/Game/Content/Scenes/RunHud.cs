@@ -200,12 +200,17 @@ public static class RunHud
         UiKit.Sprite(clock, "ClockFace", HudSprites.ClockFace, 230, 230, Vector2.Zero, depth: 154);
 
         var price = GameData.Coin_relive.ToString(CultureInfo.InvariantCulture);
-        var coins = UiKit.Button(card, "CoinsContinues", "", 230, 90, new Vector2(-130, -185), ToHub, Palette.Gold, depth: 156);
+        // An ember plate: the gold coin on a gold plate would vanish.
+        var coins = UiKit.Button(card, "CoinsContinues", "", 230, 90, new Vector2(-130, -185), ToHub, Palette.Ember, depth: 156);
         UiKit.Sprite(coins.Owner, "CoinIcon", HudSprites.Coin, 56, 56, new Vector2(-50, 2), depth: 157);
-        var cost = UiKit.Label(coins.Owner, "Price", price, 42, new Vector2(30, 2), Palette.Ink, depth: 157);
+        var cost = UiKit.Label(coins.Owner, "Price", price, 42, new Vector2(30, 2), Palette.Paper, depth: 157);
         cost.Width = 110;
         var video = UiKit.Button(card, "VideoContinue", "", 230, 90, new Vector2(130, -185), ToHub, Palette.Jade, depth: 156);
         UiKit.Sprite(video.Owner, "VideoIcon", HudSprites.Video, 72, 72, new Vector2(0, 2), depth: 157);
+        var offer = screen.AddComponent<VideoContinueOffer>();
+        offer.coinButton = coins.Owner;
+        offer.videoButton = video.Owner;
+        offer.coinBeside = coins.Owner.Placement.LocalPosition;
         return screen;
     }
 

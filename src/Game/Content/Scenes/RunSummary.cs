@@ -39,7 +39,7 @@ public static class RunSummary
         // Coins: the coin, then the count to its right.
         var coinsRow = card.AddChild("CoinsRow");
         coinsRow.Placement.LocalPosition = new Vector3(0, 2, 0);
-        UiKit.Sprite(coinsRow, "Coin", SummarySprites.Coin, 64, 64, new Vector2(-66, 0), content).Color = Color.White;
+        UiKit.Sprite(coinsRow, "Coin", HudSprites.Coin, 64, 64, new Vector2(-66, 0), content).Color = Color.White;
         var coins = UiKit.Label(coinsRow, "FinalCoins", "0", 56, new Vector2(118, 0), Palette.Ink, content);
         coins.Align = TextAlign.Left;
         coins.Width = 280;

@@ -12,7 +12,7 @@ public static class WorldSelector
 {
     public static readonly string[] WorldNames = { "Bamboo Village", "Lantern City", "Night Bridge" };
 
-    public const float ArrowSize = 132f;
+    public const float ArrowSize = 110f;
     private const int ButtonDepth = 60;
 
     /// <summary>
@@ -23,9 +23,10 @@ public static class WorldSelector
     public static SceneObject Build(SelectScene? selector, int startWorld = 0)
     {
         var ui = UiKit.Root("WorldSelector");
-        var left = Arrow(ui, "LeftBtn", SelectorSprites.ArrowLeft, UiSide.Left, new Vector2(36, 0),
+        // Either side of the menu's play button ("< Play >"), clear of the icon columns at the edges.
+        var left = Arrow(ui, "LeftBtn", SelectorSprites.ArrowLeft, UiSide.Bottom, new Vector2(-235, 110),
             _ => selector?.PreviousScene());
-        var right = Arrow(ui, "RightBtn", SelectorSprites.ArrowRight, UiSide.Right, new Vector2(-36, 0),
+        var right = Arrow(ui, "RightBtn", SelectorSprites.ArrowRight, UiSide.Bottom, new Vector2(235, 110),
             _ => selector?.NextScene());
         left.SetActive(startWorld > 0);
         right.SetActive(startWorld < WorldNames.Length - 1);
