@@ -165,6 +165,24 @@ public class MainMenuScreens : Behaviour, IShowListener
         var escape = Input.GetKeyDown(Key.Escape);
         var pause = escape || Input.GetKeyDown(Key.P);
         var state = GameController.Static?.currentGameState;
+        // The end of a run, whatever screen led there: the keys stand for the buttons on the panel shown.
+        if (GameEndMenuParent is { ActiveInHierarchy: true })
+        {
+            if (Runtime.Current.Ui.FindButton("PlayAgain") == null) return;
+            if (Input.GetKeyDown(Key.Return)) OnButtunClick("PlayAgain");
+            else if (escape) OnButtunClick("Home");
+            return;
+        }
+        if (UnSufficentCoisGameOverParent is { ActiveInHierarchy: true })
+        {
+            if (escape || Input.GetKeyDown(Key.Return)) OnButtunClick("NoCoinsGameOver");
+            return;
+        }
+        if (ContinueScreeParent is { ActiveInHierarchy: true })
+        {
+            if (Input.GetKeyDown(Key.Return)) OnButtunClick("CoinsContinues");
+            return;
+        }
         switch (currentScreen)
         {
             case MenuScreens.MainMenu:
@@ -196,10 +214,11 @@ public class MainMenuScreens : Behaviour, IShowListener
                 if (escape) OnButtunClick("CloseSetting");
                 break;
             case MenuScreens.HudMenu:
-                if (pause && state == GameState.Playing) OnButtunClick("Pause");
+                // P and Escape stand for the pause button: only while the HUD that carries it is up.
+                if (pause && state == GameState.Playing && HudMenuParent is { ActiveInHierarchy: true }) OnButtunClick("Pause");
                 break;
             case MenuScreens.PauseMenu:
-                if (pause) OnButtunClick("NoGiveUp");
+                if (pause && PauseMenuParent is { ActiveInHierarchy: true }) OnButtunClick("NoGiveUp");
                 break;
         }
     }
