@@ -26,11 +26,11 @@ public class MainMenu : Behaviour
                 MainMenuParent?.SetActive(false);
                 break;
             case "More":
-                Application.OpenUri(StoreLinks.DeveloperPage);
+                StoreLinks.OpenDeveloperPage();
                 Click();
                 break;
             case "Review":
-                Application.OpenUri(StoreLinks.AppDetails(Application.Identifier));
+                StoreLinks.OpenReviewPage();
                 Click();
                 break;
             case "Exit":

@@ -351,11 +351,11 @@ public class MainMenuScreens : Behaviour, IShowListener
                 // The more-apps page does not exist yet.
                 break;
             case "More":
-                Application.OpenUri(StoreLinks.DeveloperPage);
+                StoreLinks.OpenDeveloperPage();
                 Click();
                 break;
             case "Review":
-                Application.OpenUri(StoreLinks.AppDetails(Application.Identifier));
+                StoreLinks.OpenReviewPage();
                 Click();
                 break;
             case "Share":

@@ -1,3 +1,5 @@
+using LaneNinja.Engine;
+
 namespace LaneNinja.Game.Services;
 
 /// <summary>Where the store buttons of the menus lead: the developer's listing and this game's own page.</summary>
@@ -11,4 +13,10 @@ public static class StoreLinks
 
     /// <summary>The app-details page of the application <paramref name="identifier"/> ("Review").</summary>
     public static string AppDetails(string identifier) => AppDetailsBase + Uri.EscapeDataString(identifier);
+
+    /// <summary>Opens the developer's listing ("More" on the menus).</summary>
+    public static void OpenDeveloperPage() => Application.OpenUri(DeveloperPage);
+
+    /// <summary>Opens this game's own page, where a player leaves a review ("Review" on the menus).</summary>
+    public static void OpenReviewPage() => Application.OpenUri(AppDetails(Application.Identifier));
 }

@@ -1,11 +1,8 @@
 using LaneNinja.Engine;
-using LaneNinja.Game;
 using LaneNinja.Game.Menus;
 using LaneNinja.Game.Player;
 using LaneNinja.Game.Progress;
 using LaneNinja.Game.Run;
-using LaneNinja.Tests.Player;
-using LaneNinja.Tests.Run;
 using Xunit.Abstractions;
 
 namespace LaneNinja.Tests.Game;
@@ -21,22 +18,17 @@ public sealed class AutoplayLoopTests(ITestOutputHelper output)
     {
         var sink = new ErrorSink();
         Log.AddSink(sink);
-        RunFixture.ResetStatics();
-        PlayerController.doubleJump = false;
-        PlayerController.powerJump = false;
         try
         {
-            using var rt = new Runtime(new RuntimeOptions { Seed = 3, Platform = new HeadlessPlatform(1280, 720), Input = new TestInput() });
-            GameSetup.Install(rt, new GameLaunch { Autoplay = true });
-            rt.Scenes.LoadNow(GameSetup.GameScene);
+            using var run = new GameSceneRun(world: null, seed: 3, autoplay: true, tutorial: true);
+            var rt = run.Rt;
 
             var reloads = 0;
             var playStarts = 0;
             var lastState = GameState.SelectPlayer;
             var worlds = new HashSet<int>();
             var game = GameController.Static;
-            // Fifteen minutes of real time at most: three runs of a new player take far less.
-            for (var frame = 0; frame < 15 * 60 * 60 && MenuPilot.summaries < 3; frame++)
+            void Step()
             {
                 rt.Tick();
                 if (GameController.Static != game)
@@ -52,18 +44,10 @@ public sealed class AutoplayLoopTests(ITestOutputHelper output)
                 }
                 lastState = state;
             }
-            // One more menu visit after the third summary (home), and the pilot moves on to the next world.
-            for (var frame = 0; frame < 20 * 60 && playStarts < 4; frame++)
-            {
-                rt.Tick();
-                var state = GameController.Static?.currentGameState ?? GameState.SelectPlayer;
-                if (state == GameState.Ready && lastState != GameState.Ready)
-                {
-                    playStarts++;
-                    worlds.Add(GameData.CurrentScenePlayer);
-                }
-                lastState = state;
-            }
+            // Fifteen minutes of real time at most: three runs of a new player take far less.
+            for (var frame = 0; frame < 15 * 60 * 60 && MenuPilot.summaries < 3; frame++) Step();
+            // The third summary went home: one more menu visit, and the pilot moves on to the next world.
+            for (var frame = 0; frame < 20 * 60 && playStarts < 4; frame++) Step();
             output.WriteLine($"{playStarts} runs in worlds {string.Join(",", worlds)}, {reloads} reloads, {rt.Clock.RealTime:0} s; " +
                              $"bank {PrefKeys.ReadTotalCoins()}, best {PrefKeys.ReadBestDistance():0}");
 
@@ -80,7 +64,6 @@ public sealed class AutoplayLoopTests(ITestOutputHelper output)
         finally
         {
             Log.RemoveSink(sink);
-            RunFixture.ResetStatics();
         }
     }
 }

@@ -11,11 +11,11 @@ namespace LaneNinja.Tests.Game;
 
 /// <summary>
 /// The real game scene in a headless runtime, with a run started in one world the way the command
-/// line's --play starts it, and a scripted keyboard to steer it.
+/// line's --play starts it (or, with no world, on the menu), and a scripted keyboard to steer it.
 /// </summary>
 internal sealed class GameSceneRun : IDisposable
 {
-    public GameSceneRun(int world, int seed = 1, bool crashesOff = false, bool autoplay = false, bool tutorial = false)
+    public GameSceneRun(int? world, int seed = 1, bool crashesOff = false, bool autoplay = false, bool tutorial = false)
     {
         RunFixture.ResetStatics();
         PlayerController.doubleJump = false;
