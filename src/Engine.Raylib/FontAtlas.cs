@@ -101,7 +101,7 @@ internal sealed unsafe class FontAtlas : IDisposable
     public float Spacing(float size) => _owned ? 0f : size / 10f;
 
     /// <summary>Width of one line of text (up to a line break or the end).</summary>
-    public float LineWidth(string text, int start, out int end)
+    public float LineWidth(ReadOnlySpan<char> text, int start, out int end)
     {
         var w = 0f;
         var i = start;
@@ -114,7 +114,7 @@ internal sealed unsafe class FontAtlas : IDisposable
         return w;
     }
 
-    public Vector2 Measure(string text, float size)
+    public Vector2 Measure(ReadOnlySpan<char> text, float size)
     {
         var lines = 0;
         var widest = 0f;

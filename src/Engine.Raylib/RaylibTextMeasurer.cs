@@ -7,5 +7,5 @@ public sealed class RaylibTextMeasurer : ITextMeasurer
 
     internal RaylibTextMeasurer(FontAtlas font) => _font = font;
 
-    public Vector2 Measure(string text, float fontSize) => _font.Measure(text, fontSize);
+    public Vector2 Measure(ReadOnlySpan<char> text, float fontSize) => _font.Measure(text, fontSize);
 }

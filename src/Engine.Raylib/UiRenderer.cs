@@ -148,8 +148,8 @@ internal sealed unsafe class UiRenderer
 
     private void DrawText(ref UiDrawCommand c)
     {
-        var text = c.Text;
-        if (string.IsNullOrEmpty(text) || c.FontSize <= 0f) return;
+        var text = c.TextSpan;
+        if (text.IsEmpty || c.FontSize <= 0f) return;
         if (c.Outline.A > 0f)
         {
             var t = MathF.Max(1f, c.FontSize / 16f);
@@ -161,7 +161,7 @@ internal sealed unsafe class UiRenderer
         DrawTextPass(ref c, text, Vector2.Zero, SceneRenderer.ToRl(c.Color));
     }
 
-    private void DrawTextPass(ref UiDrawCommand c, string text, Vector2 shift, RColor color)
+    private void DrawTextPass(ref UiDrawCommand c, ReadOnlySpan<char> text, Vector2 shift, RColor color)
     {
         var font = _font.Font;
         var size = c.FontSize;

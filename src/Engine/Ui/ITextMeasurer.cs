@@ -4,13 +4,13 @@ namespace LaneNinja.Engine;
 public interface ITextMeasurer
 {
     /// <summary>Width and height in pixels of <paramref name="text"/> at <paramref name="fontSize"/> pixels.</summary>
-    Vector2 Measure(string text, float fontSize);
+    Vector2 Measure(ReadOnlySpan<char> text, float fontSize);
 }
 
 /// <summary>An estimate for hosts without a font: average glyph width 0.55 of the size.</summary>
 public sealed class EstimatedTextMeasurer : ITextMeasurer
 {
-    public Vector2 Measure(string text, float fontSize)
+    public Vector2 Measure(ReadOnlySpan<char> text, float fontSize)
     {
         var lines = 1;
         var longest = 0;

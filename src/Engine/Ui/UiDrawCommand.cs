@@ -48,10 +48,16 @@ public struct UiDrawCommand
     public bool FillInvert;
     /// <summary>Text: the text, its size in pixels, its alignment inside the rectangle (vertically centred).</summary>
     public string? Text;
+    /// <summary>Text given as characters instead (a label set through <see cref="UiLabel.SetText(ReadOnlySpan{char})"/>): the first <see cref="CharCount"/> of <see cref="Chars"/>.</summary>
+    public char[]? Chars;
+    public int CharCount;
     public float FontSize;
     public TextAlign Align;
     /// <summary>Text: an outline colour (alpha 0 for none).</summary>
     public Color Outline;
+    /// <summary>The text to draw, whichever way it was given.</summary>
+    public readonly ReadOnlySpan<char> TextSpan => Chars != null ? Chars.AsSpan(0, CharCount) : Text.AsSpan();
+
     /// <summary>The drawing depth the command was sorted by (for inspection; the list is already in order).</summary>
     public int Depth;
 

@@ -16,8 +16,40 @@ public class UiLabel : UiWidget
     private string _drawText = "";
     private Vector2 _printedPixels;
     private float _fontPixels;
+    private string _text = "";
 
-    public string Text { get; set; } = "";
+    // Text set as characters (numbers that change every frame): kept in a buffer, never made into a
+    // string unless someone reads Text.
+    private char[]? _chars;
+    private int _charCount;
+    private bool _charsMode, _charsChanged;
+    private string? _charsString;
+
+    public string Text
+    {
+        get => _charsMode ? _charsString ??= new string(_chars!, 0, _charCount) : _text;
+        set
+        {
+            _text = value ?? "";
+            if (_charsMode) _measuredText = null;
+            _charsMode = false;
+        }
+    }
+
+    /// <summary>
+    /// Sets the text from characters without making a string, for a number shown afresh every frame.
+    /// The same characters again change nothing. Such a text is drawn on one line (no wrapping).
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> chars)
+    {
+        if (_charsMode && chars.SequenceEqual(_chars.AsSpan(0, _charCount))) return;
+        if (_chars == null || _chars.Length < chars.Length) _chars = new char[Math.Max(16, chars.Length * 2)];
+        chars.CopyTo(_chars);
+        _charCount = chars.Length;
+        _charsMode = true;
+        _charsChanged = true;
+        _charsString = null;
+    }
 
     /// <summary>Size in interface units.</summary>
     public float FontSize { get; set; } = 32f;
@@ -32,16 +64,51 @@ public class UiLabel : UiWidget
     /// <summary>Breaks lines between words so that none is wider than <see cref="UiWidget.Width"/>.</summary>
     public bool Wrap { get; set; }
 
+    /// <summary>
+    /// Shows a whole number in decimal, padded on the left with zeros to at least <paramref name="minDigits"/>
+    /// digits (7 at 3 shows as 007), without making a string.
+    /// </summary>
+    public void SetNumber(long value, int minDigits = 1)
+    {
+        Span<char> digits = stackalloc char[24];
+        value.TryFormat(digits, out var n, default, System.Globalization.CultureInfo.InvariantCulture);
+        if (value < 0 || n >= minDigits)
+        {
+            SetText(digits[..n]);
+            return;
+        }
+        Span<char> padded = stackalloc char[Math.Min(minDigits, 64)];
+        var pad = padded.Length - n;
+        padded[..pad].Fill('0');
+        digits[..n].CopyTo(padded[pad..]);
+        SetText(padded);
+    }
+
     /// <summary>The text as drawn (after wrapping), as of the last layout.</summary>
-    public string DrawnText => _drawText;
+    public string DrawnText => _charsMode ? Text : _drawText;
 
     /// <summary>Size of the drawn text in the label's own units, as of the last layout.</summary>
     public Vector2 PrintedSize => _measuredScale > 0f ? _printedPixels / _measuredScale : Vector2.Zero;
 
     internal override void PrepareLayout(UiSystem system, float pixelsPerUnit)
     {
-        var text = Text ?? "";
         var measurer = system.TextMeasurer;
+        if (_charsMode)
+        {
+            if (_charsChanged || FontSize != _measuredFont || pixelsPerUnit != _measuredScale || !ReferenceEquals(measurer, _measuredWith))
+            {
+                _charsChanged = false;
+                _measuredText = null;
+                _measuredFont = FontSize;
+                _measuredScale = pixelsPerUnit;
+                _measuredWith = measurer;
+                _fontPixels = FontSize * pixelsPerUnit;
+                _printedPixels = _charCount == 0 || _fontPixels <= 0f ? Vector2.Zero : measurer.Measure(_chars.AsSpan(0, _charCount), _fontPixels);
+            }
+            FitToText(pixelsPerUnit, wrap: false);
+            return;
+        }
+        var text = _text;
         var width = Wrap ? Width : -1f;
         if (!string.Equals(text, _measuredText, StringComparison.Ordinal) || FontSize != _measuredFont || pixelsPerUnit != _measuredScale
             || width != _measuredWidth || Wrap != _measuredWrap || !ReferenceEquals(measurer, _measuredWith))
@@ -56,19 +123,27 @@ public class UiLabel : UiWidget
             _drawText = Wrap && Width > 0f && text.Length > 0 ? WrapText(text, measurer, _fontPixels, Width * pixelsPerUnit) : text;
             _printedPixels = _drawText.Length == 0 || _fontPixels <= 0f ? Vector2.Zero : measurer.Measure(_drawText, _fontPixels);
         }
-        if (AutoSize && pixelsPerUnit > 0f)
-        {
-            if (!Wrap) Width = _printedPixels.X / pixelsPerUnit;
-            Height = _printedPixels.Y / pixelsPerUnit;
-        }
+        FitToText(pixelsPerUnit, Wrap);
+    }
+
+    private void FitToText(float pixelsPerUnit, bool wrap)
+    {
+        if (!AutoSize || pixelsPerUnit <= 0f) return;
+        if (!wrap) Width = _printedPixels.X / pixelsPerUnit;
+        Height = _printedPixels.Y / pixelsPerUnit;
     }
 
     internal override void Emit(UiSystem system, UiDrawList list)
     {
-        if (_drawText.Length == 0 || _fontPixels <= 0f) return;
+        if ((_charsMode ? _charCount : _drawText.Length) == 0 || _fontPixels <= 0f) return;
         ref var cmd = ref list.Add();
         FillCommon(ref cmd, UiDrawKind.Text);
-        cmd.Text = _drawText;
+        if (_charsMode)
+        {
+            cmd.Chars = _chars;
+            cmd.CharCount = _charCount;
+        }
+        else cmd.Text = _drawText;
         cmd.FontSize = _fontPixels;
         cmd.Align = Align;
         cmd.Outline = Outline with { A = Math.Clamp(Outline.A * Alpha * LaidPanelAlpha, 0f, 1f) };

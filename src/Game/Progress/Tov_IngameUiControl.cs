@@ -133,7 +133,8 @@ public class Tov_IngameUiControl : Behaviour
     {
         if (inGameCoinCount == _shownCoins || coinsCountText == null) return;
         _shownCoins = inGameCoinCount;
-        coinsCountText.Text = FormatCoins(inGameCoinCount);
+        // Padded to at least three digits (7 shows as 007), written without making a string.
+        coinsCountText.SetNumber(inGameCoinCount, 3);
     }
 
     private void ShowMultiplier()
@@ -150,15 +151,11 @@ public class Tov_IngameUiControl : Behaviour
         var shown = RoundedDistance(inGameDistance);
         if (shown == _shownDistance || distanceCountText == null) return;
         _shownDistance = shown;
-        distanceCountText.Text = FormatDistance(inGameDistance);
+        // Padded to at least six digits (123 shows as 000123); it changes every frame, so no string is made.
+        distanceCountText.SetNumber(shown, 6);
     }
 
-    public static string FormatCoins(int coins) => coins.ToString(CultureInfo.InvariantCulture).PadLeft(3, '0');
-
     public static string FormatMultiplier(float value) => "x " + value.ToString(CultureInfo.InvariantCulture);
-
-    public static string FormatDistance(float distance) =>
-        RoundedDistance(distance).ToString(CultureInfo.InvariantCulture).PadLeft(6, '0');
 
     /// <summary>Nearest integer, halves to the even neighbour.</summary>
     private static long RoundedDistance(float distance) => (long)Math.Round((double)distance, MidpointRounding.ToEven);

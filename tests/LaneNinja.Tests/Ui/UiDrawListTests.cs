@@ -182,4 +182,48 @@ public class UiDrawListTests
         Assert.All(lines, l => Assert.True(l.Length * 20 * 0.55f <= 200f + 1e-3f, l));
         Assert.Equal("Collect 3000 coins in one run", string.Join(" ", lines));
     }
+
+    [Theory]
+    [InlineData(7, 3, "007")]
+    [InlineData(1234, 3, "1234")]
+    [InlineData(123, 6, "000123")]
+    [InlineData(1234567, 6, "1234567")]
+    [InlineData(0, 1, "0")]
+    [InlineData(-5, 3, "-5")]
+    public void A_number_label_pads_with_zeros_and_draws_its_characters(long value, int digits, string expected)
+    {
+        using var f = new UiFixture();
+        var label = f.Add<UiLabel>("Distance", 0, 0, 10, 10);
+        label.FontSize = 40;
+        label.AutoSize = true;
+        label.SetNumber(value, digits);
+        f.Start();
+
+        var cmd = f.Ui.DrawList[0];
+        Assert.Equal(expected, cmd.TextSpan.ToString());
+        Assert.Equal(expected, label.Text);
+        Assert.Equal(new EstimatedTextMeasurer().Measure(expected, 40).X, label.Width, 1e-3f);
+    }
+
+    [Fact]
+    public void A_number_label_re_measures_when_its_digits_grow_and_a_plain_text_replaces_it()
+    {
+        using var f = new UiFixture();
+        var label = f.Add<UiLabel>("Distance", 0, 0, 10, 10);
+        label.FontSize = 20;
+        label.AutoSize = true;
+        label.SetNumber(999_999, 6);
+        f.Start();
+        var six = label.Width;
+
+        label.SetNumber(1_000_000, 6);
+        f.Tick();
+        Assert.True(label.Width > six);
+        Assert.Equal("1000000", f.Ui.DrawList[0].TextSpan.ToString());
+
+        label.Text = "99";
+        f.Tick();
+        Assert.Equal("99", f.Ui.DrawList[0].Text);
+        Assert.True(label.Width < six);
+    }
 }
