@@ -35,6 +35,7 @@ public static class RunControls
         anchor.Offset = new Vector2(-90, 90);
         var button = throwButton.Owner.AddComponent<UiButton>();
         button.OnClick = _ => InputController.Static?.ThrowShuriken();
+        ui.AddComponent<ThrowButtonShower>().button = throwButton.Owner;
         ui.SetActive(false);
         return ui;
     }
