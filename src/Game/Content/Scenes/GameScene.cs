@@ -86,6 +86,7 @@ public static class GameScene
         if (playNow) hub.PlayAtStart = launch.PlayWorld!.Value;
 
         var panels = MenuPanels.Build();
+        MissionsPanel.Build(panels.MissionsContent, panels.MainMenu, panels.Missions);
         foreach (var root in panels.Roots) scene.Add(root);
         hub.MainMenuParent = panels.MainMenu;
         hub.UnSufficentCoinsMenuParent = panels.NoCoins;
