@@ -15,8 +15,8 @@ public static class MissionsPanel
     private const float RowWidth = 820f;
     private const float RowHeight = 124f;
     private static readonly float[] RowY = { 110f, -35f, -180f };
-    private const float BarWidth = 440f;
-    private const float BarX = -80f;
+    private const float BarWidth = 420f;
+    private const float BarX = -60f;
 
     /// <summary>
     /// Builds the rows under <paramref name="content"/> and the panel's component on
@@ -63,12 +63,12 @@ public static class MissionsPanel
         plate.Color = Palette.Steel.WithAlpha(0.55f);
 
         var disc = UiKit.Sprite(row, "IconBack", SpriteSheet.Disc, 100, 100, new Vector2(-345, 0), Depth + 1);
-        disc.Color = Palette.Ink;
+        disc.Color = Palette.Paper;
         var icon = UiKit.Sprite(row, "Icon", HudSprites.Coin, 76, 76, new Vector2(-345, 0), Depth + 2);
 
         // Left-aligned over the bar's left end, so texts of any length start in the same place.
-        var text = UiKit.Label(row, "Text", "", 30, new Vector2(BarX + 60, 26), Palette.Ink, Depth + 2);
-        text.Width = BarWidth + 120;
+        var text = UiKit.Label(row, "Text", "", 30, new Vector2(BarX + 50, 26), Palette.Ink, Depth + 2);
+        text.Width = BarWidth + 100;
         text.Align = TextAlign.Left;
 
         var back = UiKit.Sprite(row, "BarBack", SpriteSheet.Panel, BarWidth, 24, new Vector2(BarX, -24), Depth + 1);
@@ -79,7 +79,7 @@ public static class MissionsPanel
         bar.FillMethod = FillMethod.Horizontal;
         bar.Value = 0f;
 
-        var value = UiKit.Label(row, "Value", "", 28, new Vector2(BarX + BarWidth / 2f + 95, -24), Palette.Ink, Depth + 2);
+        var value = UiKit.Label(row, "Value", "", 28, new Vector2(BarX + BarWidth / 2f + 90, -24), Palette.Ink, Depth + 2);
         value.Width = 180;
 
         var tick = UiKit.Sprite(row, "Tick", HudSprites.Tick, 72, 72, new Vector2(350, 0), Depth + 3);
