@@ -100,6 +100,7 @@ public static class GameScene
         hub.PauseMenuParent = panels.Pause;
         hub.RewardedCoinsParent = panels.RewardedCoins;
         hub.VideoPanelParent = panels.VideoOffer;
+        StorePanel.Build(panels.StoreContent, panels.NoCoins, launch.Dev);
         // The world arrows and name belong to the main menu: they come and go with it.
         WorldSelector.Build(selector, world).Placement.SetParent(panels.MainMenu.Placement, keepWorld: false);
 
