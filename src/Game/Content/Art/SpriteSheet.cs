@@ -29,6 +29,7 @@ public static class SpriteSheet
         SelectorSprites.AddTo(atlas);
         MenuSprites.AddTo(atlas);
         HudSprites.AddTo(atlas);
+        CharacterSprites.AddTo(atlas);
         atlas.Pack();
         return atlas;
     }
