@@ -225,11 +225,12 @@ public static class CharacterScreen
         var coins = UiKit.Label(purse, "Amount", "0", 44, new Vector2(26, 0), Palette.Gold, PanelDepth + 1);
         coins.Width = 170;
 
-        // The model stands left of centre; the arrows flank it, the card sits on the right.
-        UiKit.IconButton(ui, "Previous", SelectorSprites.ArrowLeft, 110, new Vector2(-450, -20), press, Palette.Paper, PanelDepth + 4);
+        // The model stands left of centre; the arrows flank it, the card sits on the right, all inside the
+        // 960 units every landscape window shows.
+        UiKit.IconButton(ui, "Previous", SelectorSprites.ArrowLeft, 110, new Vector2(-415, -20), press, Palette.Paper, PanelDepth + 4);
         UiKit.IconButton(ui, "Next", SelectorSprites.ArrowRight, 110, new Vector2(40, -20), press, Palette.Paper, PanelDepth + 4);
 
-        var card = UiKit.Sprite(ui, "Card", SpriteSheet.Card, 380, 460, new Vector2(300, -20), PanelDepth);
+        var card = UiKit.Sprite(ui, "Card", SpriteSheet.Card, 380, 460, new Vector2(290, -20), PanelDepth);
         card.Color = Palette.Paper;
         card.BlocksPointer = true;
         var c = card.Owner;
