@@ -76,6 +76,12 @@ public static class PrefKeys
     public static string PlayerPurchased(int n) =>
         (uint)n < (uint)PlayerPurchasedKeys.Length ? PlayerPurchasedKeys[n] : "isPlayer" + n + "Purchased";
 
+    /// <summary>
+    /// int, default 0: the character slot chosen with "Run" on the selection screen, worn by the scene
+    /// players when the game scene is built. A slot that is not owned (or not a slot) counts as 0.
+    /// </summary>
+    public const string SelectedPlayer = "SelectedPlayer";
+
     // ---- daily missions: counters hold what is still missing and may go below 0 ----
 
     /// <summary>int, default 0: the current mission set, 1..10; 11 when all are done.</summary>
@@ -209,6 +215,7 @@ public static class PrefKeys
     public static int ReadMultiplierCount_Ingame() => Prefs.GetInt(MultiplierCount_Ingame, 1);
 
     public static int ReadPlayerPurchased(int n) => Prefs.GetInt(PlayerPurchased(n), 0);
+    public static int ReadSelectedPlayer() => Prefs.GetInt(SelectedPlayer, 0);
 
     public static int ReadMission() => Prefs.GetInt(Mission, 0);
     public static int ReadStartDailes() => Prefs.GetInt(startDailes, 0);

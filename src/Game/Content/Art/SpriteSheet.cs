@@ -30,6 +30,7 @@ public static class SpriteSheet
         MenuSprites.AddTo(atlas);
         HudSprites.AddTo(atlas);
         MissionSprites.AddTo(atlas);
+        CharacterSprites.AddTo(atlas);
         atlas.Pack();
         return atlas;
     }

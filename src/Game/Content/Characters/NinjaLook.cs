@@ -18,8 +18,19 @@ public sealed record NinjaLook(string Name, Color Body, Color Trim, Color Headba
     public static readonly NinjaLook Water = new("Water Ninja",
         Color.FromHex("#1E5E7A"), Color.FromHex("#D9E4E8"), Color.FromHex("#37C2B0"), Color.FromHex("#C98E68"));
 
+    /// <summary>Slot 4: a bamboo-green suit with straw trim and a white band.</summary>
+    public static readonly NinjaLook Forest = new("Forest Ninja",
+        Color.FromHex("#3F7A36"), Color.FromHex("#D6BE7A"), Color.FromHex("#F4F1E8"), Color.FromHex("#E3B48A"));
+
+    /// <summary>Slot 5: a violet suit with gold trim and a pink band, the dearest of the six.</summary>
+    public static readonly NinjaLook Storm = new("Storm Ninja",
+        Color.FromHex("#4A2C6E"), Color.FromHex("#E2C04B"), Color.FromHex("#F0509C"), Color.FromHex("#D79B74"));
+
     public static NinjaLook Default => Earth;
 
     /// <summary>The looks of the selection screen's slots, in slot order.</summary>
-    public static IReadOnlyList<NinjaLook> Presets { get; } = new[] { Earth, Sky, Fire, Water };
+    public static IReadOnlyList<NinjaLook> Presets { get; } = new[] { Earth, Sky, Fire, Water, Forest, Storm };
+
+    /// <summary>The look of a character slot; a slot without one wears the default.</summary>
+    public static NinjaLook ForSlot(int slot) => (uint)slot < (uint)Presets.Count ? Presets[slot] : Default;
 }

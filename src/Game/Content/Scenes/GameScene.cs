@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using LaneNinja.Engine;
 using LaneNinja.Game.Content.Audio;
+using LaneNinja.Game.Content.Characters;
 using LaneNinja.Game.Content.Hazards;
 using LaneNinja.Game.Content.Obstacles;
 using LaneNinja.Game.Content.World;
@@ -43,8 +44,11 @@ public static class GameScene
         Shader.SetGlobalFloat(ShaderGlobals.CurvatureXName, 0f);
         Shader.SetGlobalFloat(ShaderGlobals.CurvatureYName, 0f);
 
+        // The character chosen on the character screen, if still owned, is the one every runner wears.
+        var look = NinjaLook.ForSlot(Playerselection.SelectedPlayer());
+
         // The run controller first: its singleton is what the rest of the scene looks for.
-        scene.Add(RunController());
+        scene.Add(RunController(look));
         scene.Add(Palette());
 
         var sun = scene.Add(new SceneObject("Sun"));
@@ -74,7 +78,7 @@ public static class GameScene
             scene.Add(HazardContent.Plane().Build()).Placement.Position = new Vector3(0f, 16f, RunLayout.ScenePlayerZ(i) + 90f);
 
         var players = new SceneObject[3];
-        for (var i = 0; i < 3; i++) players[i] = scene.Add(ScenePlayers.Build(i));
+        for (var i = 0; i < 3; i++) players[i] = scene.Add(ScenePlayers.Build(i, look));
         var chaser = scene.Add(ScenePlayers.Chaser());
 
         var hub = scene.Add(new SceneObject("MainMenuScreens")).AddComponent<MainMenuScreens>();
@@ -103,6 +107,7 @@ public static class GameScene
         StorePanel.Build(panels.StoreContent, panels.NoCoins, launch.Dev);
         // The world arrows and name belong to the main menu: they come and go with it.
         WorldSelector.Build(selector, world).Placement.SetParent(panels.MainMenu.Placement, keepWorld: false);
+        foreach (var root in CharacterScreen.Build(panels.MainMenu).Roots) scene.Add(root);
 
         var summary = RunSummary.Build();
         scene.Add(summary.Panel);
@@ -138,7 +143,7 @@ public static class GameScene
         return cam;
     }
 
-    private static SceneObject RunController()
+    private static SceneObject RunController(NinjaLook look)
     {
         var o = new SceneObject("GameController") { Tag = "GameController" };
         var game = o.AddComponent<GameController>();
@@ -157,9 +162,9 @@ public static class GameScene
         game.ProjectileOffset = ProjectileOffset;
         game.AllPlayers = new[]
         {
-            new Template("Player", () => ScenePlayers.Runner(0)),
-            new Template("Player", () => ScenePlayers.Runner(1)),
-            new Template("Player", () => ScenePlayers.Runner(2)),
+            new Template("Player", () => ScenePlayers.Runner(0, look)),
+            new Template("Player", () => ScenePlayers.Runner(1, look)),
+            new Template("Player", () => ScenePlayers.Runner(2, look)),
         };
         var generator = o.AddComponent<ObstacleGenerator>();
         generator.FirstDistance = RunLayout.FirstDistance;

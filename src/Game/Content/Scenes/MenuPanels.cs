@@ -34,6 +34,9 @@ public static class MenuPanels
             new[] { MainMenu, Pause, Settings, Exit, NoCoins, RewardedCoins, VideoOffer, Store, Missions };
     }
 
+    /// <summary>The main menu's button that opens the character screen.</summary>
+    public const string CharactersButton = "Characters";
+
     private const int MenuDepth = 50;
     private const int ModalDepth = 100;
 
@@ -105,6 +108,9 @@ public static class MenuPanels
             var r = UiKit.IconButton(ui, right[i], rightIcons[i], 80, Vector2.Zero, Hub, Palette.Paper, MenuDepth + 4);
             Pin(r.Owner, UiSide.TopRight, new Vector2(-72, -170 - 100 * i));
         }
+        // The character screen is not one of the hub's panels: its builder gives this button its handler.
+        var characters = UiKit.IconButton(ui, CharactersButton, CharacterSprites.Characters, 96, Vector2.Zero, null, Palette.Paper, MenuDepth + 4);
+        Pin(characters.Owner, UiSide.TopLeft, new Vector2(80, -170 - 112 * left.Length));
         return ui;
     }
 

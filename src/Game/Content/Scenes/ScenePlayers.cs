@@ -23,11 +23,12 @@ public static class ScenePlayers
 
     public static readonly Vector3 MenuCameraAngles = new(0f, -90f, 0f);
 
-    public static SceneObject Build(int world)
+    /// <summary>The scene player of a world, its runner in <paramref name="look"/> (the default look when null).</summary>
+    public static SceneObject Build(int world, NinjaLook? look = null)
     {
         var root = new SceneObject("ScenePlayer" + (world + 1));
         root.Placement.LocalPosition = new Vector3(0f, 0f, RunLayout.ScenePlayerZ(world));
-        var runner = Runner(world);
+        var runner = Runner(world, look);
         runner.Placement.SetParent(root.Placement, keepWorld: false);
         var house = WorldContent.House(world);
         house.Name = "House";
@@ -36,7 +37,7 @@ public static class ScenePlayers
     }
 
     /// <summary>The runner: capsule, animation, the runner's behaviour with this game's measures, its figure and camera target.</summary>
-    public static SceneObject Runner(int world)
+    public static SceneObject Runner(int world, NinjaLook? look = null)
     {
         var o = new SceneObject("Player") { Tag = "Player" };
         o.Placement.LocalPosition = MenuStandLocal;
@@ -54,7 +55,7 @@ public static class ScenePlayers
         probe.charPositionOffset = RunLayout.ProbeOffset;
         o.AddComponent<DownToStandingEvent>();
 
-        var figure = NinjaModel.Build(NinjaLook.Default, "Ninja");
+        var figure = NinjaModel.Build(look ?? NinjaLook.Default, "Ninja");
         figure.Placement.SetParent(o.Placement, keepWorld: false);
 
         // The volume that wakes the animal spots ahead. The matching "Destroy" volume is left out: the spot

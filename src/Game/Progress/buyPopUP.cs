@@ -1,0 +1,44 @@
+using LaneNinja.Engine;
+
+namespace LaneNinja.Game.Progress;
+
+/// <summary>The confirmation of a character purchase: "YES" pays and unlocks the browsed slot.</summary>
+public class buyPopUP : Behaviour
+{
+    /// <summary>The price of the purchase being confirmed, set by the selection screen.</summary>
+    public static int PlayerCost;
+
+    public SceneObject? PlayerSelectionMenuParent;
+    public SceneObject? buyPopUpMenuParent;
+    public SceneObject? SelectBtn;
+    public SceneObject? BuyBtn;
+
+    protected override void OnFrame()
+    {
+        if (!Input.GetKeyDown(Key.Escape)) return;
+        buyPopUpMenuParent?.SetActive(false);
+        PlayerSelectionMenuParent?.SetActive(true);
+    }
+
+    public void OnButtonClick(string ButtonName)
+    {
+        switch (ButtonName)
+        {
+            case "YES":
+                Prefs.SetInt(PrefKeys.PlayerPurchased(Playerselection.PlayerIndex), 1);
+                // Whatever was quoted is charged, even if the balance moved while the pop-up was up.
+                TotalCoins.Static?.SubtractCoins(PlayerCost);
+                SelectBtn?.SetActive(true);
+                BuyBtn?.SetActive(false);
+                PlayerSelectionMenuParent?.SetActive(true);
+                buyPopUpMenuParent?.SetActive(false);
+                SoundController.Static?.playSoundFromName("Click");
+                break;
+            case "NO":
+                SoundController.Static?.playSoundFromName("Click");
+                PlayerSelectionMenuParent?.SetActive(true);
+                buyPopUpMenuParent?.SetActive(false);
+                break;
+        }
+    }
+}
