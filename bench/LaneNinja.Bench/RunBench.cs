@@ -20,14 +20,16 @@ internal static class RunBench
         var minutes = BenchArgs.GetInt(args, "--minutes", 10);
         var showAllocations = args.Contains("--show-allocations");
         using var sampler = args.Contains("--allocation-types") ? new AllocationSampler() : null;
-        // With --autoplay the bot plays with crashes on, and a crashed runner is sent on again after two
-        // seconds, as a paid continue would; without it the runner runs straight with crashes off.
+        // With --autoplay the bot plays with crashes on, and a crashed runner is sent on by a paid continue
+        // as soon as the continue screen is up; without it the runner runs straight with crashes off.
         var autoplay = args.Contains("--autoplay");
         using var rt = new Runtime(new RuntimeOptions { Seed = 1 });
         // A seasoned player: the first runs' tutorial would hold the spawning.
         Prefs.SetInt(PrefKeys.tutorials, 2);
         GameSetup.Install(rt, new GameLaunch { PlayWorld = world, Autoplay = autoplay });
         rt.Scenes.LoadNow(GameSetup.GameScene);
+        // The bench pays the continues itself; the bot's menu hands would also go on to the summary.
+        if (SceneObject.Find("AutoPlayer")?.GetComponent<Game.Player.MenuPilot>() is { } hands) hands.Enabled = false;
         rt.Tick();
         if (!autoplay) Physics.IgnoreLayerCollision(0, RunLayout.ObstacleLayer);
         var crashes = 0;
@@ -53,7 +55,12 @@ internal static class RunBench
                 var down = pc.CurrentState is Game.Player.PlayerStates.Idle or Game.Player.PlayerStates.PlayerDead;
                 if (!down) deadSince = -1;
                 else if (deadSince < 0) { deadSince = rt.Clock.GameTimeD; crashes++; }
-                else if (rt.Clock.GameTimeD - deadSince > 2) { pc.RespwanPlayer(); deadSince = double.MaxValue; }
+                else if (Game.Menus.MainMenuScreens.main is { ContinueScreeParent.ActiveInHierarchy: true } hub)
+                {
+                    Prefs.SetInt(PrefKeys.TotalCoins, Math.Max(PrefKeys.ReadTotalCoins(), Game.Progress.GameData.Coin_relive));
+                    hub.OnButtunClick("CoinsContinues");
+                    deadSince = double.MaxValue;
+                }
             }
             var bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
             frames++;

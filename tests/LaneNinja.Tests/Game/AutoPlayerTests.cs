@@ -226,9 +226,7 @@ public sealed class AutoPlayerTests
             if (runner.CurrentState == PlayerStates.PlayerDead)
             {
                 deaths.Add($"{run.Rt.Clock.GameTimeD - start:0.0} s into {runner.lastHitObj?.Name ?? "a third barrel or pot"}: {Ahead(run)}");
-                run.Seconds(3);
-                runner.RespwanPlayer();
-                Assert.True(run.Until(() => runner.CurrentState == PlayerStates.PlayerAlive, 600));
+                Assert.True(run.ContinueAfterCrash());
                 last = runner.Placement.Position.Z;
                 continue;
             }

@@ -20,7 +20,7 @@ public sealed class AutoplayLoopTests(ITestOutputHelper output)
         Log.AddSink(sink);
         try
         {
-            using var run = new GameSceneRun(world: null, seed: 3, autoplay: true, tutorial: true);
+            using var run = new GameSceneRun(world: null, seed: 3, autoplay: true, tutorial: true, pilot: true);
             var rt = run.Rt;
 
             var reloads = 0;

@@ -50,8 +50,7 @@ public sealed class AutoplaySoakTests(ITestOutputHelper output)
                 if (run.Runner.CurrentState == PlayerStates.PlayerDead)
                 {
                     deaths++;
-                    run.Seconds(3);
-                    run.Runner.RespwanPlayer();
+                    Assert.True(run.ContinueAfterCrash(), $"no continue after death {deaths}");
                     continue;
                 }
                 // A flight adds its rows of high coins (hundreds of objects) until it lands; the count

@@ -15,7 +15,7 @@ namespace LaneNinja.Tests.Game;
 /// </summary>
 internal sealed class GameSceneRun : IDisposable
 {
-    public GameSceneRun(int? world, int seed = 1, bool crashesOff = false, bool autoplay = false, bool tutorial = false)
+    public GameSceneRun(int? world, int seed = 1, bool crashesOff = false, bool autoplay = false, bool tutorial = false, bool pilot = false)
     {
         RunFixture.ResetStatics();
         PlayerController.doubleJump = false;
@@ -26,6 +26,9 @@ internal sealed class GameSceneRun : IDisposable
         if (!tutorial) Prefs.SetInt(PrefKeys.tutorials, 2);
         GameSetup.Install(Rt, new GameLaunch { PlayWorld = world, Autoplay = autoplay });
         Rt.Scenes.LoadNow(GameSetup.GameScene);
+        // The bot's menu hands press through continues and summaries; a test that steers those itself
+        // keeps only the bot's lane play.
+        if (autoplay && !pilot && SceneObject.Find("AutoPlayer")?.GetComponent<MenuPilot>() is { } hands) hands.Enabled = false;
         Rt.Tick();
         if (crashesOff) Physics.IgnoreLayerCollision(0, LaneNinja.Game.Content.RunLayout.ObstacleLayer);
     }
@@ -62,6 +65,18 @@ internal sealed class GameSceneRun : IDisposable
         Rt.Tick();
         Keys.Keys.Remove(key);
         Rt.Tick();
+    }
+
+    /// <summary>
+    /// After a crash: waits for the continue screen and pays a continue, as a player with 50 coins would;
+    /// false if the screen never came or the runner did not get up.
+    /// </summary>
+    public bool ContinueAfterCrash()
+    {
+        if (!Until(() => MainMenuScreens.main?.ContinueScreeParent is { ActiveInHierarchy: true }, 600)) return false;
+        if (PrefKeys.ReadTotalCoins() < GameData.Coin_relive) Prefs.SetInt(PrefKeys.TotalCoins, GameData.Coin_relive);
+        MainMenuScreens.main!.OnButtunClick("CoinsContinues");
+        return Until(() => Runner.CurrentState == PlayerStates.PlayerAlive, 600);
     }
 
     public void Dispose()
