@@ -8,7 +8,7 @@ namespace LaneNinja.Engine.Raylib;
 /// its keyboard and mouse input, and the renderer of each frame (the 3D scene from the main camera,
 /// then the interface).
 /// </summary>
-public sealed class RaylibHost : IPlatform, IInputSource, IDisposable
+public sealed class RaylibHost : IPlatform, IInputSource, IClipboard, IDisposable
 {
     private readonly FontAtlas _font;
     private readonly GpuTextureCache _textures = new();
@@ -51,6 +51,10 @@ public sealed class RaylibHost : IPlatform, IInputSource, IDisposable
         if (fullscreen != RL.IsWindowFullscreen()) RL.ToggleFullscreen();
         if (width > 0 && height > 0) RL.SetWindowSize(width, height);
     }
+
+    public string GetClipboardText() => RL.GetClipboardText_() ?? "";
+
+    public void SetClipboardText(string text) => RL.SetClipboardText(text);
 
     public void CaptureScreenshot(string path, int superSize)
     {

@@ -17,8 +17,8 @@ public interface IPlatform
     bool HasDisplay { get; }
 }
 
-/// <summary>The platform of the headless host: a fixed virtual screen; screenshots are ignored.</summary>
-public sealed class HeadlessPlatform : IPlatform
+/// <summary>The platform of the headless host: a fixed virtual screen; screenshots are ignored; the clipboard is kept in memory.</summary>
+public sealed class HeadlessPlatform : IPlatform, IClipboard
 {
     public HeadlessPlatform(int width = 1280, int height = 720)
     {
@@ -39,4 +39,11 @@ public sealed class HeadlessPlatform : IPlatform
     public List<(string Path, int SuperSize)> Captures { get; } = new();
 
     public void CaptureScreenshot(string path, int superSize) => Captures.Add((path, superSize));
+
+    /// <summary>What was last copied, for tests to read.</summary>
+    public string ClipboardText { get; set; } = "";
+
+    public string GetClipboardText() => ClipboardText;
+
+    public void SetClipboardText(string text) => ClipboardText = text;
 }

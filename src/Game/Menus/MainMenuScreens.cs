@@ -88,8 +88,9 @@ public class MainMenuScreens : Behaviour, IShowListener
         Time.TimeScale = 1f;
         if (!GameData.isNotification)
         {
-            // Once per process; there is no notification service on the desktop yet, so nothing is scheduled.
+            // Once per process, so every launch moves the reminder to a day after it.
             GameData.isNotification = true;
+            DailyReminder.Schedule(Notifications.Current, ReminderMessage);
         }
         currentScreen = MenuScreens.MainMenu;
         DeActive();
@@ -359,7 +360,9 @@ public class MainMenuScreens : Behaviour, IShowListener
                 Click();
                 break;
             case "Share":
-                // No share sheet on the desktop yet.
+                ShareSheet.Share("Share to Friends",
+                    "I find a cool Runner Game, the link is " + StoreLinks.ThisGame + " . Wish play with you. Come join me! ",
+                    "Share via...");
                 break;
             case "CloseRewardCoinPanel":
                 RewardedCoinsParent?.SetActive(false);
