@@ -1,0 +1,13 @@
+using LaneNinja.Engine;
+
+namespace LaneNinja.Game.Menus;
+
+/// <summary>One game of the downloaded more-apps descriptor.</summary>
+public sealed class AppItem
+{
+    public string AppTitle { get; set; } = "";
+    public string IconUrl { get; set; } = "";
+    public string Id { get; set; } = "";
+
+    public void Print() => Log.Info("Title: " + AppTitle + ", icon url: " + IconUrl + ", id: " + Id);
+}

@@ -1,0 +1,11 @@
+using LaneNinja.Engine;
+
+namespace LaneNinja.Game.Menus;
+
+/// <summary>One game of the list built into the scene.</summary>
+public sealed class MoreAppEntry
+{
+    public Texture? icon;
+    public string name = "";
+    public string storeId = "";
+}

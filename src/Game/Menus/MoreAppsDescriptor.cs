@@ -1,0 +1,13 @@
+using LaneNinja.Engine;
+
+namespace LaneNinja.Game.Menus;
+
+/// <summary>The more-apps descriptor: its version and the games in display order.</summary>
+public sealed class MoreAppsDescriptor
+{
+    public int AppsCount { get; set; }
+    public int Version { get; set; }
+    public List<AppItem> Items { get; } = new();
+
+    public void Print() => Log.Info("Version: " + Version + ", AppsCount: " + AppsCount);
+}
