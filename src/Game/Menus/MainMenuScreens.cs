@@ -163,6 +163,8 @@ public class MainMenuScreens : Behaviour, IShowListener
 
     private void HandleKeys()
     {
+        // The more-apps page over the menu takes its own Escape.
+        if (MoreAppsHandler.Instance is { IsShown: true }) return;
         var escape = Input.GetKeyDown(Key.Escape);
         var pause = escape || Input.GetKeyDown(Key.P);
         var state = GameController.Static?.currentGameState;
@@ -349,7 +351,7 @@ public class MainMenuScreens : Behaviour, IShowListener
                 Application.Quit();
                 break;
             case "MoreApp":
-                // The more-apps page does not exist yet.
+                MoreAppsHandler.Instance?.ShowMoreApp();
                 break;
             case "More":
                 StoreLinks.OpenDeveloperPage();

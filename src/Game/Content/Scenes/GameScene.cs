@@ -109,6 +109,9 @@ public static class GameScene
         WorldSelector.Build(selector, world).Placement.SetParent(panels.MainMenu.Placement, keepWorld: false);
         foreach (var root in CharacterScreen.Build(panels.MainMenu).Roots) scene.Add(root);
 
+        // The more-apps page: its button on the main menu shows once the page has games to list.
+        scene.Add(MoreAppsPanel.Build(panels.MainMenu.FindInChildren("MoreApp")).Owner);
+
         var summary = RunSummary.Build();
         scene.Add(summary.Panel);
         hud.GameEndMenuParent = summary.Panel;
