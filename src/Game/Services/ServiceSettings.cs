@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using LaneNinja.Engine;
 
@@ -20,7 +21,8 @@ public sealed partial class ServiceSettings
 
     private static ServiceSettings? _current;
 
-    /// <summary>The settings in force: loaded on first use, or set outright (tests, tools).</summary>
+    /// <summary>The settings in force: loaded on first use, or set outright (tests, tools); null reads the file again.</summary>
+    [AllowNull]
     public static ServiceSettings Current
     {
         get => _current ??= Load();
