@@ -22,6 +22,7 @@ public sealed class AdHost : Behaviour
     }
 
     private readonly List<Pending> _pending = new();
+    private readonly System.Collections.Concurrent.ConcurrentQueue<(float Delay, Action Action)> _inbox = new();
     private readonly List<Action> _due = new();
     private Runtime? _runtime;
     private SceneObject? _strip;
@@ -56,6 +57,9 @@ public sealed class AdHost : Behaviour
     public void After(float seconds, Action action) =>
         _pending.Add(new Pending { Due = Time.RealTime + MathF.Max(0f, seconds), Action = action });
 
+    /// <summary>As <see cref="After"/>, asked from any thread; the delay starts at the next frame tick.</summary>
+    public void AfterFromAnyThread(float seconds, Action action) => _inbox.Enqueue((seconds, action));
+
     /// <summary>The banner whose wishes the strip follows; a destroyed one takes the strip away.</summary>
     public void SetBanner(DesktopBannerAd? banner) => _banner = banner;
 
@@ -89,6 +93,7 @@ public sealed class AdHost : Behaviour
 
     protected override void OnFrame()
     {
+        while (_inbox.TryDequeue(out var asked)) After(asked.Delay, asked.Action);
         if (_pending.Count > 0) RunDue();
         var want = _banner is { Visible: true };
         if (want == _stripShown) return;
@@ -122,8 +127,8 @@ public sealed class AdHost : Behaviour
         var anchor = o.AddComponent<UiAnchor>();
         anchor.Side = UiSide.Bottom;
         anchor.StretchWidth = true;
-        UiKit.Sprite(o, "Icon", MenuSprites.Store, 64, 64, new Vector2(-330, 0), 201);
-        UiKit.Label(o, "Text", "New upgrades in the Lane Ninja store: run longer with a stronger magnet!", 26, new Vector2(40, 0), Palette.Gold, 202).Width = 700;
+        UiKit.Sprite(o, "Icon", MenuSprites.Store, 64, 64, new Vector2(-440, 0), 201);
+        UiKit.Label(o, "Text", "New upgrades in the Lane Ninja store: run longer with a stronger magnet!", 26, new Vector2(40, 0), Palette.Gold, 202).Width = 880;
         Runtime.Current.Spawn(root);
         SceneObject.KeepAcrossLoads(root);
         return root;

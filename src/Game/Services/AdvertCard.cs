@@ -74,9 +74,9 @@ public sealed class AdvertCard : Behaviour
         card.BlocksPointer = true;
         UiKit.Sprite(card.Owner, "Picture", AdSprites.Backdrop, 820, 300, new Vector2(0, 110), 202);
         UiKit.Sprite(card.Owner, "Icon", advert.Icon, 180, 180, new Vector2(0, 110), 203);
-        UiKit.Label(card.Owner, "Kind", kind, 24, new Vector2(-360, 275), Palette.Steel, 204).Width = 160;
+        UiKit.Label(card.Owner, "Kind", kind, 22, new Vector2(-320, -272), Palette.Steel, 204).Width = 220;
         UiKit.Label(card.Owner, "Title", advert.Title, 48, new Vector2(0, -90), Palette.Ink, 204);
-        var line = UiKit.Label(card.Owner, "Line", advert.Line, 26, new Vector2(0, -150), Palette.Ink, 204);
+        var line = UiKit.Label(card.Owner, "Line", advert.Line, 28, new Vector2(0, -150), Palette.Ink, 204);
         line.Width = 820;
         var component = root.AddComponent<AdvertCard>();
         component.timed = timed;

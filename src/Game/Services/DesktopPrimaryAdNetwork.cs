@@ -14,7 +14,7 @@ public sealed class DesktopPrimaryAdNetwork : IPrimaryAdNetwork
     {
         FillRate = settings.FillRate;
         LoadDelay = settings.LoadDelay;
-        Callbacks = callbacks ?? new TimerAdCallbacks();
+        Callbacks = callbacks ?? new PooledAdCallbacks();
         _random = seed == 0 ? new Random() : new Random(seed);
     }
 
