@@ -9,6 +9,7 @@ using LaneNinja.Game.Menus;
 using LaneNinja.Game.Player;
 using LaneNinja.Game.Progress;
 using LaneNinja.Game.Run;
+using LaneNinja.Game.Services;
 
 namespace LaneNinja.Game.Content.Scenes;
 
@@ -50,6 +51,9 @@ public static class GameScene
         // The run controller first: its singleton is what the rest of the scene looks for.
         scene.Add(RunController(look));
         scene.Add(Palette());
+        // The adverts' manager outlives reloads: the copy a reload brings takes itself away at creation.
+        if (ServiceSettings.Current.AdsEnabled)
+            scene.Add(new SceneObject("MobileAdsManager")).AddComponent<MobileAdsManager>().useDefaultNetworks = true;
 
         var sun = scene.Add(new SceneObject("Sun"));
         var (sunColor, sunIntensity, sunAngles) = WorldContent.Sun(world);
