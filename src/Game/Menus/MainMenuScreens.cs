@@ -163,8 +163,8 @@ public class MainMenuScreens : Behaviour, IShowListener
 
     private void HandleKeys()
     {
-        // The more-apps page over the menu takes its own Escape.
-        if (MoreAppsHandler.Instance is { IsShown: true }) return;
+        // The more-apps page and an advert card over the menu take their own keys.
+        if (MoreAppsHandler.Instance is { IsShown: true } || AdHost.CardTakesKeys) return;
         var escape = Input.GetKeyDown(Key.Escape);
         var pause = escape || Input.GetKeyDown(Key.P);
         var state = GameController.Static?.currentGameState;

@@ -166,6 +166,8 @@ public class MoreAppsHandler : Behaviour
 
     private IEnumerator DownloadJsonDescriptor()
     {
+        // No server configured: nothing to ask, and nothing to report on every scene load.
+        if (configFileUrl.Length == 0) yield break;
         var settings = ServiceSettings.Current;
         var request = Track(Web.GetText(configFileUrl, settings.MoreAppsTimeoutSeconds, settings.MoreAppsMaxDescriptorBytes));
         yield return request;

@@ -2,14 +2,16 @@ using LaneNinja.Engine;
 using LaneNinja.Game.Menus;
 using LaneNinja.Game.Progress;
 using LaneNinja.Game.Run;
+using LaneNinja.Game.Services;
 
 namespace LaneNinja.Game.Player;
 
 /// <summary>
 /// The autoplay bot's hands outside the lanes: it presses the menu's play button, answers the tutorial's
 /// hints with the gesture each one asks for, pays one continue a run when it can afford it, lets the
-/// clock run out otherwise, and presses through the run summary (play again, and home every third time,
-/// then on to the next world). It presses only buttons a player sees, after a short look at each screen.
+/// clock run out otherwise, watches an advert to its end before closing it, and presses through the run
+/// summary (play again, and home every third time, then on to the next world). It presses only buttons a
+/// player sees, after a short look at each screen.
 /// </summary>
 public sealed class MenuPilot : Behaviour
 {
@@ -55,6 +57,8 @@ public sealed class MenuPilot : Behaviour
     private string? Choose()
     {
         var ui = Runtime.Current.Ui;
+        if (AdHost.ShownCard is { } card)
+            return card.timed && !card.Watched ? null : ui.FindButton(AdvertCard.CloseButtonName) != null ? AdvertCard.CloseButtonName : null;
         var state = GameController.Static?.currentGameState;
         if (state == GameState.SelectPlayer && MainMenuScreens.currentScreen == MainMenuScreens.MenuScreens.MainMenu)
         {

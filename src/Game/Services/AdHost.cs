@@ -47,6 +47,13 @@ public sealed class AdHost : Behaviour
         }
     }
 
+    /// <summary>The advert card on screen, if any, without making a host.</summary>
+    public static AdvertCard? ShownCard => _current is { IsDestroyed: false } h ? h.Card : null;
+
+    /// <summary>Whether an advert card is on screen (or closed this frame), without making a host.</summary>
+    public static bool CardTakesKeys =>
+        _current is { IsDestroyed: false, Card: not null } || AdvertCard.LastClosedFrame == Time.FrameCount;
+
     /// <summary>The card on screen, if any.</summary>
     public AdvertCard? Card { get; private set; }
 

@@ -37,9 +37,18 @@ public sealed class AdvertCard : Behaviour
     public float SecondsSeen => _seen;
     public bool Watched => _watched;
 
+    /// <summary>The frame a card last closed on: a key that closed it must not also act on the panel below.</summary>
+    public static int LastClosedFrame { get; private set; } = -1;
+
     protected override void OnFrame()
     {
         if (_closed) return;
+        // Escape or Enter stand for the close button, so a keyboard alone gets past an advert.
+        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Return))
+        {
+            Close();
+            return;
+        }
         _seen += Time.UnscaledDeltaTime;
         if (timed && !_watched && _seen >= watchSeconds)
         {
@@ -58,6 +67,7 @@ public sealed class AdvertCard : Behaviour
     {
         if (_closed) return;
         _closed = true;
+        LastClosedFrame = Time.FrameCount;
         var complete = timed ? _watched : true;
         SceneObject.Destroy(Owner.Placement.Root.Owner);
         onClosed?.Invoke(complete);

@@ -3,13 +3,13 @@ namespace LaneNinja.Game.Services;
 public sealed partial class ServiceSettings
 {
     /// <summary>
-    /// Where the more-apps descriptor is downloaded from. Nothing listens on this loopback port by default,
-    /// so the page keeps its built-in list until a real address is configured.
+    /// Where the more-apps descriptor is downloaded from. Empty by default: the game then asks no server at
+    /// all and the page keeps its built-in list until an address is configured in the settings file.
     /// </summary>
-    public string MoreAppsDescriptorUrl { get; set; } = "http://127.0.0.1:9/laneninja/adsMore.json";
+    public string MoreAppsDescriptorUrl { get; set; } = "";
 
     /// <summary>The base address that each icon name of the descriptor is appended to.</summary>
-    public string MoreAppsImageBaseUrl { get; set; } = "http://127.0.0.1:9/laneninja/icons/";
+    public string MoreAppsImageBaseUrl { get; set; } = "";
 
     /// <summary>How long one descriptor or icon download may take in all, in seconds.</summary>
     public float MoreAppsTimeoutSeconds { get; set; } = 15f;

@@ -20,7 +20,7 @@ public sealed class AutoplayLoopTests(ITestOutputHelper output)
         Log.AddSink(sink);
         try
         {
-            using var run = new GameSceneRun(world: null, seed: 3, autoplay: true, tutorial: true, pilot: true);
+            using var run = new GameSceneRun(world: null, seed: 3, autoplay: true, tutorial: true, pilot: true, ads: true);
             var rt = run.Rt;
 
             var reloads = 0;
@@ -44,8 +44,8 @@ public sealed class AutoplayLoopTests(ITestOutputHelper output)
                 }
                 lastState = state;
             }
-            // Fifteen minutes of real time at most: three runs of a new player take far less.
-            for (var frame = 0; frame < 15 * 60 * 60 && MenuPilot.summaries < 3; frame++) Step();
+            // Forty-five minutes of real time at most: the bot may run long, three runs usually take 10-20.
+            for (var frame = 0; frame < 45 * 60 * 60 && MenuPilot.summaries < 3; frame++) Step();
             // The third summary went home: one more menu visit, and the pilot moves on to the next world.
             for (var frame = 0; frame < 20 * 60 && playStarts < 4; frame++) Step();
             output.WriteLine($"{playStarts} runs in worlds {string.Join(",", worlds)}, {reloads} reloads, {rt.Clock.RealTime:0} s; " +
@@ -59,7 +59,7 @@ public sealed class AutoplayLoopTests(ITestOutputHelper output)
             Assert.Equal(2, Prefs.GetInt(PrefKeys.tutorials, 0));
             Assert.True(PrefKeys.ReadBestDistance() > 0f);
             Assert.Equal(4, PrefKeys.ReadPlayTimeNum());
-            Assert.Empty(sink.Errors);
+            Assert.True(sink.Errors.Count == 0, string.Join("\n", sink.Errors));
         }
         finally
         {

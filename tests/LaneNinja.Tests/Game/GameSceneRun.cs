@@ -4,6 +4,7 @@ using LaneNinja.Game.Menus;
 using LaneNinja.Game.Player;
 using LaneNinja.Game.Progress;
 using LaneNinja.Game.Run;
+using LaneNinja.Game.Services;
 using LaneNinja.Tests.Player;
 using LaneNinja.Tests.Run;
 
@@ -15,13 +16,15 @@ namespace LaneNinja.Tests.Game;
 /// </summary>
 internal sealed class GameSceneRun : IDisposable
 {
-    public GameSceneRun(int? world, int seed = 1, bool crashesOff = false, bool autoplay = false, bool tutorial = false, bool pilot = false)
+    public GameSceneRun(int? world, int seed = 1, bool crashesOff = false, bool autoplay = false, bool tutorial = false, bool pilot = false, bool ads = false)
     {
         RunFixture.ResetStatics();
         PlayerController.doubleJump = false;
         PlayerController.powerJump = false;
         Keys = new TestInput();
         Rt = new Runtime(new RuntimeOptions { Seed = seed, Platform = new HeadlessPlatform(1280, 720), Input = Keys });
+        // Adverts only where a test is about them: a card over the summary holds its buttons back.
+        ServiceSettings.Current = new ServiceSettings { AdsEnabled = ads };
         // A player past the first two runs, unless the test is about the tutorial: it holds the spawning.
         if (!tutorial) Prefs.SetInt(PrefKeys.tutorials, 2);
         GameSetup.Install(Rt, new GameLaunch { PlayWorld = world, Autoplay = autoplay });

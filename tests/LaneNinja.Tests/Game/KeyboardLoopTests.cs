@@ -2,6 +2,7 @@ using LaneNinja.Engine;
 using LaneNinja.Game.Menus;
 using LaneNinja.Game.Progress;
 using LaneNinja.Game.Run;
+using LaneNinja.Game.Services;
 
 namespace LaneNinja.Tests.Game;
 
@@ -9,7 +10,7 @@ namespace LaneNinja.Tests.Game;
 /// screen, the summary, play again, and home.</summary>
 public sealed class KeyboardLoopTests : IDisposable
 {
-    private readonly GameSceneRun _run = new(world: null, seed: 5, tutorial: true);
+    private readonly GameSceneRun _run = new(world: null, seed: 5, tutorial: true, ads: true);
 
     public void Dispose() => _run.Dispose();
 
@@ -32,7 +33,17 @@ public sealed class KeyboardLoopTests : IDisposable
         Assert.True(Hub.UnSufficentCoisGameOverParent!.ActiveInHierarchy);
         _run.Press(Key.Return);
         Assert.True(Hub.GameEndMenuParent!.ActiveInHierarchy);
+        // The summary shows an advert before its buttons when one is ready; Escape closes it.
+        Assert.True(Until(() => AdHost.ShownCard != null || _run.Rt.Ui.FindButton("PlayAgain") != null, 15), "neither advert nor buttons");
+        if (AdHost.ShownCard != null)
+        {
+            _run.Seconds(1);
+            _run.Press(Key.Escape);
+            Assert.Null(AdHost.ShownCard);
+        }
         Assert.True(Until(() => _run.Rt.Ui.FindButton("PlayAgain") != null, 15), "the summary's buttons never came");
+        // The key that closed the advert did not also go home: the same summary is up.
+        Assert.True(Hub.GameEndMenuParent!.ActiveInHierarchy);
     }
 
     [Fact]

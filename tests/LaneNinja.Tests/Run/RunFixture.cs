@@ -4,6 +4,7 @@ using LaneNinja.Game.Menus;
 using LaneNinja.Game.Player;
 using LaneNinja.Game.Progress;
 using LaneNinja.Game.Run;
+using LaneNinja.Game.Services;
 
 namespace LaneNinja.Tests.Run;
 
@@ -45,6 +46,10 @@ internal sealed class RunFixture : IDisposable
         Tov_IngameUiControl.isVideo = 0;
         MenuPilot.summaries = 0;
         MenuPilot.changeWorld = false;
+        MobileAdsManager.main = null;
+        DeviceClock.Current = new SystemDeviceClock();
+        ServiceSettings.Current = new ServiceSettings { AdsEnabled = false };
+        AdNetworks.Reset();
         TovEvents.ClearAll();
     }
 
