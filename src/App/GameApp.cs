@@ -92,6 +92,8 @@ public static class GameApp
             DataFolder = dataDir,
             RecordEvents = options.Trace != null,
         });
+        // The services' settings belong to this run's data folder: read them afresh from there.
+        Game.Services.ServiceSettings.Current = null;
         GameSetup.Install(rt, new GameLaunch { Dev = options.Dev, PlayWorld = options.PlayWorld, Autoplay = options.Autoplay });
         // --play goes straight to the game scene, which starts the run itself.
         rt.Scenes.Load(options.PlayWorld != null ? GameSetup.GameScene : GameSetup.SplashScene);

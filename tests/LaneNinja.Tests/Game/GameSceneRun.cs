@@ -18,13 +18,15 @@ internal sealed class GameSceneRun : IDisposable
 {
     public GameSceneRun(int? world, int seed = 1, bool crashesOff = false, bool autoplay = false, bool tutorial = false, bool pilot = false, bool ads = false)
     {
-        RunFixture.ResetStatics();
+        // What a test set up for the services (settings, networks, clock) stays; the rest starts clean.
+        RunFixture.ResetStatics(services: false);
         PlayerController.doubleJump = false;
         PlayerController.powerJump = false;
         Keys = new TestInput();
         Rt = new Runtime(new RuntimeOptions { Seed = seed, Platform = new HeadlessPlatform(1280, 720), Input = Keys });
         // Adverts only where a test is about them: a card over the summary holds its buttons back.
-        ServiceSettings.Current = new ServiceSettings { AdsEnabled = ads };
+        if (!ads) ServiceSettings.Current = new ServiceSettings { AdsEnabled = false };
+        else if (!ServiceSettings.Current.AdsEnabled) ServiceSettings.Current = new ServiceSettings();
         // A player past the first two runs, unless the test is about the tutorial: it holds the spawning.
         if (!tutorial) Prefs.SetInt(PrefKeys.tutorials, 2);
         GameSetup.Install(Rt, new GameLaunch { PlayWorld = world, Autoplay = autoplay });

@@ -22,7 +22,8 @@ internal sealed class RunFixture : IDisposable
 
     public Runtime Rt { get; }
 
-    public static void ResetStatics()
+    /// <summary>Puts the shared statics back; <paramref name="services"/> also the ad networks, clock and settings.</summary>
+    public static void ResetStatics(bool services = true)
     {
         PlayerController.thisPosition = Vector3.Zero;
         PlayerController.isPlayerDead = false;
@@ -47,9 +48,12 @@ internal sealed class RunFixture : IDisposable
         MenuPilot.summaries = 0;
         MenuPilot.changeWorld = false;
         MobileAdsManager.main = null;
-        DeviceClock.Current = new SystemDeviceClock();
-        ServiceSettings.Current = new ServiceSettings { AdsEnabled = false };
-        AdNetworks.Reset();
+        if (services)
+        {
+            DeviceClock.Current = new SystemDeviceClock();
+            ServiceSettings.Current = new ServiceSettings { AdsEnabled = false };
+            AdNetworks.Reset();
+        }
         TovEvents.ClearAll();
     }
 

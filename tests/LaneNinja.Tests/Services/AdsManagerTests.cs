@@ -359,7 +359,7 @@ public sealed class AdsManagerTests : IDisposable
     {
         ServiceSettings.Current = new ServiceSettings { AdLoadDelaySeconds = 0.2 };
         AdNetworks.CreatePrimary = () => new DesktopPrimaryAdNetwork(ServiceSettings.Current, _thread);
-        using var run = new GameSceneRun(world: 0);
+        using var run = new GameSceneRun(world: 0, ads: true);
         var ads = MobileAdsManager.main!;
         Assert.True(run.Until(() => ads._RewardAdReady, 120));
         Assert.True(run.Until(() => MainMenuScreens.main?.ContinueScreeParent is { ActiveInHierarchy: true }, 90 * 60), "no crash");
