@@ -31,6 +31,7 @@ public static class SpriteSheet
         HudSprites.AddTo(atlas);
         MissionSprites.AddTo(atlas);
         CharacterSprites.AddTo(atlas);
+        LeaderSprites.AddTo(atlas);
         atlas.Pack();
         return atlas;
     }
