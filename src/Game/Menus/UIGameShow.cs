@@ -111,6 +111,8 @@ public class UIGameShow : Behaviour
                     slide.Enabled = true;
                     slide.ResetToBeginning();
                     slide.From = from;
+                    // Shown at the new start now, not for a frame where the last slide began.
+                    slide.Sample(0f);
                     slide.PlayForward();
                 }
             }
