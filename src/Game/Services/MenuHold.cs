@@ -24,7 +24,8 @@ public static class MenuHold
     {
         if (_count++ == 0)
         {
-            if (!_restorePending) _saved = MainMenuScreens.currentScreen;
+            // A card closed and another opened in the same frame: the screen to go back to is the one saved.
+            if (!_restorePending || MainMenuScreens.currentScreen != Held) _saved = MainMenuScreens.currentScreen;
             _restorePending = false;
         }
         MainMenuScreens.currentScreen = Held;
