@@ -19,6 +19,8 @@ public static class CrossPromotionPanel
     /// </summary>
     public const int DepthOffset = 190;
 
+    private const int DevDepth = 85;
+
     /// <summary>How long a page takes to slide in, in real seconds.</summary>
     public const float SlideSeconds = 0.35f;
 
@@ -94,14 +96,15 @@ public static class CrossPromotionPanel
         var test = ui.AddComponent<AdsTest>();
         var bar = ui.AddChild("Bar");
         var pin = bar.AddComponent<UiAnchor>();
+        // Along the bottom edge, under the play button, and below every card: it is a tool, not a panel.
         pin.Side = UiSide.Bottom;
-        pin.Offset = new Vector2(0, 230);
-        var cross = UiKit.Button(bar, "CrossBtn", "Promo", 150, 56, new Vector2(-320, 0), _ => test.ShowPromoWindow(0), Palette.Jade, 240, 26);
+        pin.Offset = new Vector2(0, 30);
+        var cross = UiKit.Button(bar, "CrossBtn", "Promo", 150, 56, new Vector2(-320, 0), _ => test.ShowPromoWindow(0), Palette.Jade, DevDepth, 26);
         cross.Owner.SetActive(false);
-        UiKit.Button(bar, "TestScene", "Scene 1", 150, 56, new Vector2(-160, 0), _ => test.TestScene(), Palette.Steel, 240, 26);
-        UiKit.Button(bar, "AdsScene", "Scene 2", 150, 56, new Vector2(0, 0), _ => test.AdsScene(), Palette.Steel, 240, 26);
-        UiKit.Button(bar, "Back", "Scene 0", 150, 56, new Vector2(160, 0), _ => test.Back(), Palette.Steel, 240, 26);
-        UiKit.Button(bar, "Clear", "Wipe", 150, 56, new Vector2(320, 0), _ => test.Clear(), Palette.Ember, 240, 26);
+        UiKit.Button(bar, "TestScene", "Scene 1", 150, 56, new Vector2(-160, 0), _ => test.TestScene(), Palette.Steel, DevDepth, 26);
+        UiKit.Button(bar, "AdsScene", "Scene 2", 150, 56, new Vector2(0, 0), _ => test.AdsScene(), Palette.Steel, DevDepth, 26);
+        UiKit.Button(bar, "Back", "Scene 0", 150, 56, new Vector2(160, 0), _ => test.Back(), Palette.Steel, DevDepth, 26);
+        UiKit.Button(bar, "Clear", "Wipe", 150, 56, new Vector2(320, 0), _ => test.Clear(), Palette.Ember, DevDepth, 26);
         test.crossBtn = cross.Owner;
         return ui;
     }
