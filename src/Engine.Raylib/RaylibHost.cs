@@ -75,6 +75,10 @@ public sealed class RaylibHost : IPlatform, IInputSource, IClipboard, IDisposabl
         state.Buttons[1] = RL.IsMouseButtonDown(MouseButton.Right);
         state.Buttons[2] = RL.IsMouseButtonDown(MouseButton.Middle);
         state.Wheel = RL.GetMouseWheelMove();
+        // Raylib queues the characters typed since the last poll; 0 means the queue is empty. Characters
+        // outside the basic plane have no single char and are left out.
+        for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
+            if (c is > 0 and <= char.MaxValue) state.AddTyped((char)c);
     }
 
     // ---- frames ------------------------------------------------------------------------------

@@ -21,6 +21,9 @@ public static class Input
     /// <summary>Pointer position in screen pixels, x to the right and y upwards.</summary>
     public static Vector2 MousePosition => S.PointerPosition;
 
+    /// <summary>Characters typed this frame, in order, for text entry; Backspace and Return are read as keys.</summary>
+    public static ReadOnlySpan<char> TypedCharacters => S.TypedCharacters;
+
     public static int TouchCount => S.TouchCount;
     public static Touch GetTouch(int index) => S.GetTouch(index);
 

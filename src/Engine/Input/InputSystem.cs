@@ -69,6 +69,9 @@ public sealed class InputSystem
     public bool GetButtonDown(int b) => b is >= 0 and < RawInput.ButtonCount && _now.Buttons[b] && !_before.Buttons[b];
     public bool GetButtonUp(int b) => b is >= 0 and < RawInput.ButtonCount && !_now.Buttons[b] && _before.Buttons[b];
     public Vector2 PointerPosition => _now.Pointer;
+
+    /// <summary>Characters typed this frame, in order (Backspace and Return are keys, not characters).</summary>
+    public ReadOnlySpan<char> TypedCharacters => _now.Typed.AsSpan(0, _now.TypedCount);
     public int TouchCount => _touchCount;
     public Touch GetTouch(int i) => i >= 0 && i < _touchCount ? _touches[i] : throw new ArgumentOutOfRangeException(nameof(i));
     public bool IsPointerOverInterface(Vector2 point) => PointerOverInterface?.Invoke(point) ?? false;

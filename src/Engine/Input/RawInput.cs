@@ -8,10 +8,24 @@ public sealed class RawInput
 {
     public const int ButtonCount = 3;
 
+    /// <summary>Characters kept per frame; a host that reports more drops the rest (nobody types that fast).</summary>
+    public const int TypedCapacity = 32;
+
     public readonly bool[] Keys = new bool[(int)Key.Count];
     public readonly bool[] Buttons = new bool[ButtonCount];
     public Vector2 Pointer;
     public float Wheel;
+
+    /// <summary>Characters typed during the frame, in order; the first <see cref="TypedCount"/> are set.</summary>
+    public readonly char[] Typed = new char[TypedCapacity];
+    public int TypedCount;
+
+    /// <summary>Adds one typed character; control characters and characters past the capacity are dropped.</summary>
+    public void AddTyped(char c)
+    {
+        if (char.IsControl(c) || TypedCount >= TypedCapacity) return;
+        Typed[TypedCount++] = c;
+    }
 
     public void CopyFrom(RawInput other)
     {
@@ -19,6 +33,8 @@ public sealed class RawInput
         Array.Copy(other.Buttons, Buttons, Buttons.Length);
         Pointer = other.Pointer;
         Wheel = other.Wheel;
+        Array.Copy(other.Typed, Typed, other.TypedCount);
+        TypedCount = other.TypedCount;
     }
 
     public void Clear()
@@ -26,6 +42,7 @@ public sealed class RawInput
         Array.Clear(Keys);
         Array.Clear(Buttons);
         Wheel = 0;
+        TypedCount = 0;
     }
 }
 

@@ -44,8 +44,8 @@ public class GameEnd : Behaviour, IShowListener
     private long _shownScore = long.MinValue;
     private long _shownCoins = long.MinValue;
 
-    /// <summary>The games services are not wired in on this platform yet, so nobody is ever signed in.</summary>
-    private static bool SignedInToGamesServices => false;
+    /// <summary>Whether the games services' local user is signed in.</summary>
+    private static bool SignedInToGamesServices => Social.Authenticated;
 
     protected override void OnStart()
     {
@@ -171,8 +171,11 @@ public class GameEnd : Behaviour, IShowListener
         ads.LoadVexaAd();
     }
 
-    /// <summary>Where the best-distance leaderboard report goes once the games services exist.</summary>
-    private static void ReportBestDistance(long score) { }
+    /// <summary>Reports a new best to the best-distance leaderboard; nothing waits for the answer.</summary>
+    private static void ReportBestDistance(long score) =>
+        Social.Active?.ReportScore(score, ServiceSettings.Current.LeaderboardId, IgnoreReport);
+
+    private static void IgnoreReport(bool taken) { }
 
     private static long RoundHalfEven(float value) => (long)Math.Round((double)value, MidpointRounding.ToEven);
 

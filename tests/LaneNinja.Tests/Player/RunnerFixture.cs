@@ -13,11 +13,16 @@ internal sealed class TestInput : IInputSource
     public bool Down;
     public readonly HashSet<Key> Keys = new();
 
+    /// <summary>Characters typed at the next frame; cleared once they are polled.</summary>
+    public string Typed = "";
+
     public void Poll(RawInput state, int frame)
     {
         state.Pointer = Pointer;
         state.Buttons[0] = Down;
         foreach (var k in Keys) state.Keys[(int)k] = true;
+        foreach (var c in Typed) state.AddTyped(c);
+        Typed = "";
     }
 }
 

@@ -32,6 +32,7 @@ public static class SpriteSheet
         MissionSprites.AddTo(atlas);
         CharacterSprites.AddTo(atlas);
         AdSprites.AddTo(atlas);
+        LeaderSprites.AddTo(atlas);
         atlas.Pack();
         return atlas;
     }

@@ -1,0 +1,10 @@
+namespace LaneNinja.Game.Services;
+
+/// <summary>The games-services platform in force for the whole process; null until one is activated.</summary>
+public static class Social
+{
+    public static IGamesServices? Active { get; set; }
+
+    /// <summary>Whether the active platform has its local user signed in.</summary>
+    public static bool Authenticated => Active is { IsAuthenticated: true };
+}
