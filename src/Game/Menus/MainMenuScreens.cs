@@ -105,7 +105,15 @@ public class MainMenuScreens : Behaviour, IShowListener
             Prefs.SetInt(PrefKeys.IsFirstLoadGame, 1);
             GameData.isFirstLoadGame = false;
         }
-        // The cross-promotion window has no controller in this game: that branch is skipped.
+        else if (GameData.isFirstLoadGame && CrossPromotion.main is { } promo)
+        {
+            if (promo.IsPromotionLoaded)
+            {
+                GameData.isFirstLoadGame = false;
+                promo.ShowPromotionWindow(4);
+            }
+            else Log.Info(" Main button     图片没有下载");
+        }
     }
 
     /// <summary>Hides the menu overlays; the run's panels are left alone.</summary>

@@ -112,6 +112,11 @@ public static class GameScene
         // The world arrows and name belong to the main menu: they come and go with it.
         WorldSelector.Build(selector, world).Placement.SetParent(panels.MainMenu.Placement, keepWorld: false);
         foreach (var root in CharacterScreen.Build(panels.MainMenu).Roots) scene.Add(root);
+        // The leaderboard's button on the main menu, its sign-in and board; the cross-promotion window the
+        // hub may open at start; with --dev, the services' developer harness.
+        foreach (var root in LeaderboardPanel.Build(panels.MainMenu).Roots) scene.Add(root);
+        scene.Add(CrossPromotionPanel.Build().Root);
+        if (CrossPromotionPanel.DevHarness(launch) is { } harness) scene.Add(harness);
 
         // The more-apps page: its button on the main menu shows once the page has games to list.
         scene.Add(MoreAppsPanel.Build(panels.MainMenu.FindInChildren("MoreApp")).Owner);
