@@ -56,6 +56,8 @@ public static class GameApp
         }
         finally
         {
+            // The folder was this run's: later runtimes in the same process use their own.
+            Application.DataPath = null;
             Log.RemoveSink(stderr);
             if (file != null) Log.RemoveSink(file);
         }
