@@ -13,10 +13,10 @@ public static class VideoGifts
 
     public static readonly Vector3 Size = new(0.62f, 0.56f, 0.62f);
 
-    /// <summary>Where a gift stands from its scene player's origin: on the ground, just to the runner's
-    /// right as the menu camera sees it (the camera looks along −x, so its right is +z), and a little
-    /// nearer the camera than the runner so it is never behind it.</summary>
-    public static readonly Vector3 StandOffset = new(1.9f, Size.Y * 0.5f, 1.25f);
+    /// <summary>Where a gift floats from its scene player's origin: at the runner's chest height to its right
+    /// as the menu camera sees it (the camera looks along −x, so its right is +z), high enough to show above
+    /// the menu's play button rather than under it.</summary>
+    public static readonly Vector3 StandOffset = new(-0.6f, 1.35f, 2.2f);
 
     private static readonly Material Wrap = new("VideoGift", Color.White);
     private static Mesh? _mesh;
