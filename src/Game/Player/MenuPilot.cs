@@ -10,7 +10,7 @@ namespace LaneNinja.Game.Player;
 /// The autoplay bot's hands outside the lanes: it presses the menu's play button, answers the tutorial's
 /// hints with the gesture each one asks for, pays one continue a run when it can afford it, lets the
 /// clock run out otherwise, watches an advert to its end before closing it, and presses through the run
-/// summary (play again, and home every third time, then on to the next world). It presses only buttons a
+/// summary (play again three times, then home and on to the next world). It presses only buttons a
 /// player sees, after a short look at each screen.
 /// </summary>
 public sealed class MenuPilot : Behaviour
@@ -21,7 +21,8 @@ public sealed class MenuPilot : Behaviour
     /// <summary>Real seconds between two tutorial gestures.</summary>
     public float gestureTime = 0.9f;
 
-    /// <summary>Summaries pressed through in this process: every third goes home instead of playing again.</summary>
+    /// <summary>Summaries pressed through in this process: every fourth goes home instead of playing again
+    /// (three play-agains in a row bring their own advert).</summary>
     public static int summaries;
 
     /// <summary>Set when the pilot went home: the next menu visit moves on to the next world first.</summary>
@@ -70,7 +71,7 @@ public sealed class MenuPilot : Behaviour
         if (ui.FindButton("CoinsContinues") != null)
             return !_continued && PrefKeys.ReadTotalCoins() >= GameData.Coin_relive ? "CoinsContinues" : null;
         if (ui.FindButton("NoCoinsGameOver") != null) return "NoCoinsGameOver";
-        if (ui.FindButton("PlayAgain") != null) return summaries % 3 == 2 ? "Home" : "PlayAgain";
+        if (ui.FindButton("PlayAgain") != null) return summaries % 4 == 3 ? "Home" : "PlayAgain";
         return null;
     }
 

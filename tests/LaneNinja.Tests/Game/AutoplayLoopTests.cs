@@ -3,6 +3,7 @@ using LaneNinja.Game.Menus;
 using LaneNinja.Game.Player;
 using LaneNinja.Game.Progress;
 using LaneNinja.Game.Run;
+using LaneNinja.Game.Services;
 using Xunit.Abstractions;
 
 namespace LaneNinja.Tests.Game;
@@ -14,7 +15,7 @@ namespace LaneNinja.Tests.Game;
 public sealed class AutoplayLoopTests(ITestOutputHelper output)
 {
     [Fact]
-    public void From_a_fresh_store_the_bot_plays_three_runs_through_tutorial_summary_play_again_and_home()
+    public void From_a_fresh_store_the_bot_plays_four_runs_through_tutorial_adverts_summary_play_again_and_home()
     {
         var sink = new ErrorSink();
         Log.AddSink(sink);
@@ -28,9 +29,19 @@ public sealed class AutoplayLoopTests(ITestOutputHelper output)
             var lastState = GameState.SelectPlayer;
             var worlds = new HashSet<int>();
             var game = GameController.Static;
+            var adverts = 0;
+            var advertAfterThirdPlayAgain = false;
+            var shown = false;
             void Step()
             {
                 rt.Tick();
+                var card = AdHost.ShownCard != null;
+                if (card && !shown)
+                {
+                    adverts++;
+                    if (GameData.restartGameNum == 3) advertAfterThirdPlayAgain = true;
+                }
+                shown = card;
                 if (GameController.Static != game)
                 {
                     game = GameController.Static;
@@ -44,21 +55,24 @@ public sealed class AutoplayLoopTests(ITestOutputHelper output)
                 }
                 lastState = state;
             }
-            // Forty-five minutes of real time at most: the bot may run long, three runs usually take 10-20.
-            for (var frame = 0; frame < 45 * 60 * 60 && MenuPilot.summaries < 3; frame++) Step();
-            // The third summary went home: one more menu visit, and the pilot moves on to the next world.
-            for (var frame = 0; frame < 20 * 60 && playStarts < 4; frame++) Step();
-            output.WriteLine($"{playStarts} runs in worlds {string.Join(",", worlds)}, {reloads} reloads, {rt.Clock.RealTime:0} s; " +
+            // An hour of real time at most: the bot may run long; four runs usually take 15-30 minutes.
+            for (var frame = 0; frame < 60 * 60 * 60 && MenuPilot.summaries < 4; frame++) Step();
+            // Three play-agains, then home from the fourth summary: one more menu visit, on the next world.
+            for (var frame = 0; frame < 20 * 60 && playStarts < 5; frame++) Step();
+            output.WriteLine($"{adverts} adverts, {playStarts} runs in worlds {string.Join(",", worlds)}, {reloads} reloads, {rt.Clock.RealTime:0} s; " +
                              $"bank {PrefKeys.ReadTotalCoins()}, best {PrefKeys.ReadBestDistance():0}");
 
-            Assert.Equal(3, MenuPilot.summaries);
-            Assert.Equal(4, playStarts);
+            Assert.Equal(4, MenuPilot.summaries);
+            Assert.Equal(5, playStarts);
             Assert.Equal(new[] { 0, 1 }, worlds.OrderBy(w => w));
             Assert.True(reloads >= 3, $"{reloads} scene reloads");
             // Both first runs taught the gestures; the third and fourth did not.
             Assert.Equal(2, Prefs.GetInt(PrefKeys.tutorials, 0));
             Assert.True(PrefKeys.ReadBestDistance() > 0f);
-            Assert.Equal(4, PrefKeys.ReadPlayTimeNum());
+            Assert.Equal(5, PrefKeys.ReadPlayTimeNum());
+            // Adverts came and went: summaries' interstitials, and one with the third play-again in a row.
+            Assert.True(adverts >= 2, $"{adverts} adverts");
+            Assert.True(advertAfterThirdPlayAgain);
             Assert.True(sink.Errors.Count == 0, string.Join("\n", sink.Errors));
         }
         finally
