@@ -18,6 +18,9 @@ public static class Input
     public static bool GetMouseButtonDown(int button) => S.GetButtonDown(button);
     public static bool GetMouseButtonUp(int button) => S.GetButtonUp(button);
 
+    /// <summary>How far the mouse wheel turned this frame: positive up, negative down.</summary>
+    public static float MouseWheel => S.MouseWheel;
+
     /// <summary>Pointer position in screen pixels, x to the right and y upwards.</summary>
     public static Vector2 MousePosition => S.PointerPosition;
 

@@ -28,6 +28,9 @@ public sealed class InputSystem
 
     internal RawInput Now => _now;
 
+    /// <summary>How far the mouse wheel turned this frame: positive away from the player (up), negative towards.</summary>
+    public float MouseWheel => _now.Wheel;
+
     internal void BeginFrame(int frame, IPlatform platform)
     {
         _before.CopyFrom(_now);

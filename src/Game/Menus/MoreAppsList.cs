@@ -6,7 +6,7 @@ namespace LaneNinja.Game.Menus;
 
 /// <summary>
 /// The more-apps page's scrolling list: one row per game (icon, title, a button to its store page),
-/// scrolled by dragging, the arrow keys or <see cref="Scroll"/>. Rows outside the view are hidden,
+/// scrolled by dragging, the mouse wheel, the arrow keys or <see cref="Scroll"/>. Rows outside the view are hidden,
 /// since the interface draws without clipping.
 /// </summary>
 public class MoreAppsList : Behaviour
@@ -69,6 +69,9 @@ public class MoreAppsList : Behaviour
         }
         if (Input.GetKeyDown(Key.DownArrow)) Scroll(rowHeight);
         else if (Input.GetKeyDown(Key.UpArrow)) Scroll(-rowHeight);
+        // A wheel turned towards the player moves down the list, a row a notch.
+        var wheel = Input.MouseWheel;
+        if (wheel != 0f) Scroll(-wheel * rowHeight);
 
         if (Input.TouchCount == 0)
         {

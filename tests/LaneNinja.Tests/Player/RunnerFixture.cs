@@ -16,6 +16,9 @@ internal sealed class TestInput : IInputSource
     /// <summary>Characters typed at the next frame; cleared once they are polled.</summary>
     public string Typed = "";
 
+    /// <summary>Mouse-wheel notches at the next frame; cleared once polled.</summary>
+    public float Wheel;
+
     public void Poll(RawInput state, int frame)
     {
         state.Pointer = Pointer;
@@ -23,6 +26,8 @@ internal sealed class TestInput : IInputSource
         foreach (var k in Keys) state.Keys[(int)k] = true;
         foreach (var c in Typed) state.AddTyped(c);
         Typed = "";
+        state.Wheel = Wheel;
+        Wheel = 0f;
     }
 }
 

@@ -463,6 +463,14 @@ public sealed class MoreAppsTests : IDisposable
         Assert.Equal(list.rowHeight, list.Offset);
         Assert.True(!Shown(0) && Shown(visible));
 
+        // Two notches of the wheel towards the player: two rows further down; one away: one back up.
+        _in.Wheel = -2f;
+        _rt.Tick();
+        Assert.Equal(3 * list.rowHeight, list.Offset);
+        _in.Wheel = 1f;
+        _rt.Tick();
+        Assert.Equal(2 * list.rowHeight, list.Offset);
+
         list.Scroll(10_000f);
         Assert.Equal(list.MaxOffset, list.Offset);
         Assert.True(Shown(9) && !Shown(9 - visible));
