@@ -175,6 +175,9 @@ public static class CharacterScreen
         eye.Placement.LocalEulerAngles = CameraAngles;
         camera = eye.AddComponent<Camera>();
         camera.FieldOfView = 40f;
+        var keep = eye.AddComponent<KeepHorizontalView>();
+        keep.view = camera;
+        keep.fieldOfView = camera.FieldOfView;
         camera.Far = 80f;
         camera.Depth = 1f;
         return root;
