@@ -20,21 +20,12 @@ public sealed class DesktopInterstitialAd : IInterstitialAd
     public string AdUnitId { get; }
     public bool Destroyed => _destroyed;
 
-    public void LoadAd(AdRequest request)
-    {
-        var filled = _network.Fills();
-        _network.Callbacks.Post(() =>
+    public void LoadAd(AdRequest request) =>
+        _network.ReportLoad(() => _destroyed, () =>
         {
-            if (_destroyed) return;
-            if (!filled)
-            {
-                OnAdFailedToLoad?.Invoke("No fill");
-                return;
-            }
             _loaded = true;
             OnAdLoaded?.Invoke();
-        }, _network.LoadDelay);
-    }
+        }, reason => OnAdFailedToLoad?.Invoke(reason));
 
     public bool IsLoaded() => _loaded && !_destroyed;
 
@@ -43,8 +34,7 @@ public sealed class DesktopInterstitialAd : IInterstitialAd
     {
         if (!IsLoaded()) return;
         _loaded = false;
-        AdHost.Current.ShowCard(false, "Advert", null, _ => _network.Callbacks.Post(() => OnAdClosed?.Invoke(), TimeSpan.Zero));
-        _network.Callbacks.Post(() => OnAdOpening?.Invoke(), TimeSpan.Zero);
+        _network.ShowCard(false, "Advert", null, () => OnAdClosed?.Invoke(), () => OnAdOpening?.Invoke());
     }
 
     public void Destroy()

@@ -42,4 +42,28 @@ public sealed class DesktopPrimaryAdNetwork : IPrimaryAdNetwork
         if (FillRate <= 0.0) return false;
         lock (_randomLock) return _random.NextDouble() < FillRate;
     }
+
+    /// <summary>
+    /// Answers a load on the report thread after the load delay: filled or not is drawn as the request goes
+    /// out, and an advert dropped meanwhile (<paramref name="dropped"/>) hears nothing.
+    /// </summary>
+    internal void ReportLoad(Func<bool> dropped, Action loaded, Action<string> failed)
+    {
+        var filled = Fills();
+        Callbacks.Post(() =>
+        {
+            if (dropped()) return;
+            if (filled) loaded();
+            else failed("No fill");
+        }, LoadDelay);
+    }
+
+    /// <summary>Shows a full-window advert card and reports its opening and closing from the report thread.</summary>
+    internal void ShowCard(bool timed, string kind, Action? earned, Action closed, Action opened)
+    {
+        AdHost.Current.ShowCard(timed, kind,
+            earned == null ? null : () => Callbacks.Post(earned, TimeSpan.Zero),
+            _ => Callbacks.Post(closed, TimeSpan.Zero));
+        Callbacks.Post(opened, TimeSpan.Zero);
+    }
 }

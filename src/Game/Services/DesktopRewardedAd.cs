@@ -20,20 +20,12 @@ public sealed class DesktopRewardedAd : IRewardedAd
 
     public string AdUnitId { get; }
 
-    public void LoadAd(AdRequest request)
-    {
-        var filled = _network.Fills();
-        _network.Callbacks.Post(() =>
+    public void LoadAd(AdRequest request) =>
+        _network.ReportLoad(static () => false, () =>
         {
-            if (!filled)
-            {
-                OnAdFailedToLoad?.Invoke("No fill");
-                return;
-            }
             _loaded = true;
             OnAdLoaded?.Invoke();
-        }, _network.LoadDelay);
-    }
+        }, reason => OnAdFailedToLoad?.Invoke(reason));
 
     public bool IsLoaded() => _loaded;
 
@@ -42,9 +34,7 @@ public sealed class DesktopRewardedAd : IRewardedAd
     {
         if (!_loaded) return;
         _loaded = false;
-        AdHost.Current.ShowCard(true, "Rewarded video",
-            () => _network.Callbacks.Post(() => OnUserEarnedReward?.Invoke(), TimeSpan.Zero),
-            _ => _network.Callbacks.Post(() => OnAdClosed?.Invoke(), TimeSpan.Zero));
-        _network.Callbacks.Post(() => OnAdOpening?.Invoke(), TimeSpan.Zero);
+        _network.ShowCard(true, "Rewarded video", () => OnUserEarnedReward?.Invoke(), () => OnAdClosed?.Invoke(),
+            () => OnAdOpening?.Invoke());
     }
 }
