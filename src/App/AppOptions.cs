@@ -18,6 +18,21 @@ public sealed class AppOptions
 
     /// <summary>The built-in bot plays the run.</summary>
     public bool Autoplay { get; set; }
+    /// <summary>The window's frame-rate cap for this session (see <see cref="FrameRateCap"/>); null uses the stored one.</summary>
+    public int? FpsCap { get; set; }
+
+    /// <summary>Wait for the display's vertical blank before showing a frame.</summary>
+    public bool Vsync { get; set; } = true;
+
+    /// <summary>Write the session's input here, tick-exact, as a script.</summary>
+    public string? Record { get; set; }
+
+    /// <summary>Play a recorded session back.</summary>
+    public string? Replay { get; set; }
+
+    /// <summary>Play a recorded session back in the window as fast as it draws and print the frame figures.</summary>
+    public string? Timedemo { get; set; }
+
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
 

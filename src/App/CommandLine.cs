@@ -8,7 +8,8 @@ public static class CommandLine
     public const string Usage =
         "usage: LaneNinja [--headless] [--frames N | --seconds S] [--seed N] [--data-dir DIR] [--dev]\n" +
         "                 [--screenshot FILE] [--script FILE] [--trace FILE [--trace-every N]] [--size WxH]\n" +
-        "                 [--play WORLD] [--autoplay]";
+        "                 [--play WORLD] [--autoplay] [--fps-cap display|uncapped|N] [--no-vsync]\n" +
+        "                 [--record FILE | --replay FILE | --timedemo FILE]";
 
     /// <summary>Returns the options, or null with <paramref name="error"/> set.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -42,6 +43,11 @@ public static class CommandLine
                     case "--size": (o.Width, o.Height) = Size(a, Next()); break;
                     case "--play": o.PlayWorld = World(a, Next()); break;
                     case "--autoplay": o.Autoplay = true; break;
+                    case "--fps-cap": o.FpsCap = Cap(a, Next()); break;
+                    case "--no-vsync": o.Vsync = false; break;
+                    case "--record": o.Record = NonEmpty(a, Next()); break;
+                    case "--replay": o.Replay = NonEmpty(a, Next()); break;
+                    case "--timedemo": o.Timedemo = NonEmpty(a, Next()); break;
                     default: throw new ArgumentException($"unknown argument '{a}'");
                 }
             }
@@ -53,6 +59,10 @@ public static class CommandLine
         }
         if (o.Frames != null && o.Seconds != null) error = "give --frames or --seconds, not both";
         else if (o.Headless && o.Screenshot != null) error = "--screenshot needs the window (drop --headless)";
+        else if (o.Headless && o.Timedemo != null) error = "--timedemo needs the window (drop --headless)";
+        else if ((o.Replay != null ? 1 : 0) + (o.Timedemo != null ? 1 : 0) + (o.Script != null ? 1 : 0) > 1)
+            error = "give one of --script, --replay and --timedemo";
+        else if (o.Record != null && (o.Replay != null || o.Timedemo != null)) error = "--record records a session of its own, not a replay";
         return error == null ? o : null;
     }
 
@@ -67,6 +77,9 @@ public static class CommandLine
     private static double PositiveDouble(string flag, string v) =>
         double.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var d) && d > 0 && d < 1e7
             ? d : throw new ArgumentException($"{flag} needs a number of seconds above 0, not '{v}'");
+
+    private static int Cap(string flag, string v) =>
+        FrameRateCap.TryParse(v, out var cap) ? cap : throw new ArgumentException($"{flag} takes display, uncapped or 10 to 1000 frames a second, not '{v}'");
 
     private static int World(string flag, string v) =>
         v is "0" or "1" or "2" ? v[0] - '0' : throw new ArgumentException($"{flag} takes a world: 0, 1 or 2, not '{v}'");

@@ -5,8 +5,11 @@ using LaneNinja.Engine;
 namespace LaneNinja.App;
 
 /// <summary>
-/// Writes one JSON object a line per traced frame: frame, real, game, timeScale, scene and events,
-/// then the fields of every trace source the game registers.
+/// Writes one JSON object a line per traced tick: frame and tick (the same number: the tick, which older
+/// traces call the frame), real (ticks / 60: the game's real-time clock, virtual when headless), wall (in a
+/// window only: wall-clock seconds since the first frame), game, timeScale, scene and events, then the
+/// fields of every trace source the game registers. Everything but wall is the same for the same seed and
+/// input whatever the render rate, so traces of one session compare field for field.
 /// </summary>
 public sealed class TraceWriter : IDisposable
 {
@@ -24,6 +27,9 @@ public sealed class TraceWriter : IDisposable
 
     public List<ITraceSource> Sources { get; } = new();
 
+    /// <summary>Wall-clock seconds since the first frame, in a window; null leaves the field out.</summary>
+    public Func<double>? Wall { get; set; }
+
     public void Frame(Runtime rt)
     {
         var c = rt.Clock;
@@ -33,7 +39,9 @@ public sealed class TraceWriter : IDisposable
         _json.Reset(_stream);
         _json.WriteStartObject();
         _json.WriteNumber("frame", c.FrameCount);
+        _json.WriteNumber("tick", c.FrameCount);
         _json.WriteNumber("real", Math.Round(c.RealTimeD, 4));
+        if (Wall != null) _json.WriteNumber("wall", Math.Round(Wall(), 4));
         _json.WriteNumber("game", Math.Round(c.GameTimeD, 4));
         _json.WriteNumber("timeScale", Math.Round(c.TimeScale, 5));
         _json.WriteNumber("scene", rt.Scenes.ActiveIndex);

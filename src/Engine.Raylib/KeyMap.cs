@@ -7,6 +7,17 @@ internal static class KeyMap
 {
     public static readonly KeyboardKey[] Table = Build();
 
+    /// <summary>The engine key of each raylib key code, or none.</summary>
+    public static readonly Key[] FromRaylib = Reverse(Table);
+
+    private static Key[] Reverse(KeyboardKey[] table)
+    {
+        var r = new Key[512];
+        for (var k = 1; k < table.Length; k++)
+            if (table[k] is var rk and not KeyboardKey.Null && (int)rk < r.Length) r[(int)rk] = (Key)k;
+        return r;
+    }
+
     private static KeyboardKey[] Build()
     {
         var t = new KeyboardKey[(int)Key.Count];

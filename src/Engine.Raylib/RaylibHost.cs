@@ -22,10 +22,12 @@ public sealed class RaylibHost : IPlatform, IInputSource, IClipboard, IDisposabl
     private int _targetFps = 60;
     private bool _disposed;
 
-    public RaylibHost(int width, int height, string title, bool resizable = true, bool antialias = false)
+    public RaylibHost(int width, int height, string title, bool resizable = true, bool antialias = false, bool vsync = true)
     {
         var flags = (ConfigFlags)0;
         if (resizable) flags |= ConfigFlags.ResizableWindow;
+        // Vsync paces the buffer swap to the display; the game's speed never depends on it (ticks run on the wall clock).
+        if (vsync) flags |= ConfigFlags.VSyncHint;
         // Multisampling multiplies the fill cost of a software renderer; only on request.
         if (antialias) flags |= ConfigFlags.Msaa4xHint;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -62,24 +64,69 @@ public sealed class RaylibHost : IPlatform, IInputSource, IClipboard, IDisposabl
         _captureScale = Math.Max(1, superSize);
     }
 
-    // ---- input -------------------------------------------------------------------------------
+    // ---- input ----------------------------------------------------------------------------
 
-    public void Poll(RawInput state, int frame)
+    private readonly InputEventQueue _events = new();
+    private readonly bool[] _keysSent = new bool[(int)Key.Count];
+    private readonly bool[] _buttonsSent = new bool[RawInput.ButtonCount];
+    private Vector2 _pointerSent = new(float.NaN, float.NaN);
+
+    /// <summary>
+    /// Gathers what the devices did since the last rendered frame into the event queue, in order. Call it
+    /// once a frame, after the buffer swap that polled the devices; the ticks of the frame then take the
+    /// events one tick's worth at a time (<see cref="Poll"/>).
+    /// </summary>
+    public void PumpInput()
     {
+        // Raylib queues key presses as they come: a key pressed and released between two frames is down in
+        // none of its polls, but it is in the queue.
+        for (var code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+        {
+            var key = code is > 0 and < 512 ? KeyMap.FromRaylib[code] : Key.None;
+            if (key == Key.None) continue;
+            if (_keysSent[(int)key]) _events.KeyUp(key); // released and pressed again within the frame
+            _events.KeyDown(key);
+            _keysSent[(int)key] = true;
+        }
         var table = KeyMap.Table;
         for (var k = 1; k < table.Length; k++)
-            state.Keys[k] = table[k] != KeyboardKey.Null && RL.IsKeyDown(table[k]);
+        {
+            if (table[k] == KeyboardKey.Null) continue;
+            var down = RL.IsKeyDown(table[k]);
+            if (down == _keysSent[k]) continue;
+            // A release, or a press the full queue left out.
+            if (down) _events.KeyDown((Key)k);
+            else _events.KeyUp((Key)k);
+            _keysSent[k] = down;
+        }
+
         var m = RL.GetMousePosition();
-        state.Pointer = new Vector2(m.X, RL.GetScreenHeight() - m.Y);
-        state.Buttons[0] = RL.IsMouseButtonDown(MouseButton.Left);
-        state.Buttons[1] = RL.IsMouseButtonDown(MouseButton.Right);
-        state.Buttons[2] = RL.IsMouseButtonDown(MouseButton.Middle);
-        state.Wheel = RL.GetMouseWheelMove();
+        var pointer = new Vector2(m.X, RL.GetScreenHeight() - m.Y);
+        if (pointer != _pointerSent)
+        {
+            _events.Move(pointer);
+            _pointerSent = pointer;
+        }
+        for (var b = 0; b < RawInput.ButtonCount; b++)
+        {
+            var button = b switch { 0 => MouseButton.Left, 1 => MouseButton.Right, _ => MouseButton.Middle };
+            // Raylib keeps no queue of button presses: a click shorter than a frame is not seen.
+            var down = RL.IsMouseButtonDown(button);
+            if (down == _buttonsSent[b]) continue;
+            if (down) _events.ButtonDown(b, pointer);
+            else _events.ButtonUp(b, pointer);
+            _buttonsSent[b] = down;
+        }
+        var wheel = RL.GetMouseWheelMove();
+        if (wheel != 0) _events.Wheel(wheel);
         // Raylib queues the characters typed since the last poll; 0 means the queue is empty. Characters
         // outside the basic plane have no single char and are left out.
         for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
-            if (c is > 0 and <= char.MaxValue) state.AddTyped((char)c);
+            if (c is > 0 and <= char.MaxValue) _events.Character((char)c);
     }
+
+    /// <summary>Hands one tick the events gathered for it (see <see cref="PumpInput"/>).</summary>
+    public void Poll(RawInput state, int frame) => _events.ApplyTick(state);
 
     // ---- frames ------------------------------------------------------------------------------
 
@@ -90,6 +137,9 @@ public sealed class RaylibHost : IPlatform, IInputSource, IClipboard, IDisposabl
     public string? FontPath => _font.Path;
 
     public bool ShouldClose => RL.WindowShouldClose();
+
+    /// <summary>The refresh rate of the monitor the window is on, or 0 when the display does not say.</summary>
+    public int DisplayRate => RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
 
     /// <summary>Frames per second the window waits for; 0 draws as fast as it can (for measuring).</summary>
     public int TargetFps

@@ -18,6 +18,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int CullFaceBack = 1;
 
     private readonly WorldShader _shader;
+    private MotionSmoothing? _motion;
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures;
     private RMaterial _material;
@@ -93,10 +94,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (camera == null) return;
 
         var aspect = height > 0 ? (float)width / height : 1f;
-        var view = camera.ViewMatrix;
+        // The camera and what physics moves are drawn where they are at this frame's moment, between steps.
+        _motion = runtime.Motion;
+        var (eye, eyeRotation) = _motion.DrawnPositionRotation(camera.Placement);
+        var view = Camera.ViewFrom(eye, eyeRotation);
         var projection = camera.ProjectionMatrix(aspect);
-        var frustum = new ViewFrustum(camera.CullingMatrixFor(aspect));
-        var eye = camera.Placement.Position;
+        var frustum = new ViewFrustum(view * camera.CullingProjection(aspect));
         Collect(render, frustum, eye);
 
         // Our own matrices replace the ones raylib's 3D mode would set up.
@@ -204,7 +207,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var mat = r.Material!;
         if (!ReferenceEquals(mat, _current)) ApplyMaterial(mat, frame);
         var chunks = _meshes.Get(r.Mesh!, frame);
-        var model = Matrix4x4.Transpose(r.Placement.LocalToWorld);
+        var model = Matrix4x4.Transpose(_motion!.DrawnToWorld(r.Placement));
         for (var c = 0; c < chunks.Length; c++)
         {
             RL.DrawMesh(chunks[c], _material, model);

@@ -35,20 +35,35 @@ public sealed class Placement
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set { Writing(); _localPosition = value; MarkDirty(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { Writing(); _localRotation = Quaternion.Normalize(value); MarkDirty(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set { Writing(); _localScale = value; MarkDirty(); }
     }
+
+    /// <summary>The local position, rotation and scale together.</summary>
+    public Pose LocalPose => new(_localPosition, _localRotation, _localScale);
+
+    // ---- drawn motion (read by the renderer only; see MotionSmoothing) ---------------------------
+
+    internal int MotionSlot = -1;
+    internal int LastStepWrite;
+    internal bool MovedOutsideStep;
+    internal Pose StepBefore, StepAfter, ShownBefore, ShownAfter;
+    internal int DrawnStamp = -1;
+    internal bool DrawnMoved;
+    internal Matrix4x4 DrawnMatrix;
+
+    private void Writing() => Owner.Runtime?.Motion.Writing(this);
 
     public Vector3 LocalEulerAngles
     {
@@ -177,6 +192,7 @@ public sealed class Placement
         var worldPos = Position;
         var worldRot = Rotation;
         var worldScale = LossyScale;
+        Writing();
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);

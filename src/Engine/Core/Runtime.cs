@@ -55,6 +55,7 @@ public sealed class Runtime : IDisposable
         Ui = new UiSystem(this);
         Render = new RenderWorld(this);
         Visibility = new VisibilitySystem(this);
+        Motion = new MotionSmoothing(this);
         PrefsStore = options.Prefs ?? new MemoryPrefsStore();
     }
 
@@ -79,6 +80,9 @@ public sealed class Runtime : IDisposable
     public UiSystem Ui { get; }
     public VisibilitySystem Visibility { get; }
     public RenderWorld Render { get; }
+
+    /// <summary>Where what physics moves is drawn between steps and ticks.</summary>
+    public MotionSmoothing Motion { get; }
     public IPrefsStore PrefsStore { get; }
 
     /// <summary>Set by a quit request; the host ends its loop.</summary>
@@ -101,7 +105,12 @@ public sealed class Runtime : IDisposable
 
     // ---- the frame ---------------------------------------------------------------------------
 
-    /// <summary>Runs one frame in the fixed order of the house.</summary>
+    /// <summary>
+    /// Runs one tick in the fixed order of the house: 1/60 s of real time, the time scale's share of game
+    /// time, and as many 0.02 s physics steps as that game time holds (none, one or more). A window runs
+    /// ticks at 60 a second of wall time however fast it draws (<see cref="FrameLoop"/>); headless hosts run
+    /// them back to back.
+    /// </summary>
     public void Tick()
     {
         MakeCurrent();
@@ -117,6 +126,7 @@ public sealed class Runtime : IDisposable
             _physics.Run(CallPhysics);
             Physics.Simulate(Clock.FixedDelta);
             Clock.InPhysicsStep = false;
+            Motion.AfterStep();
         }
 
         RunStarts();
@@ -131,6 +141,7 @@ public sealed class Runtime : IDisposable
         Visibility.Update();
         Audio.Update(Clock.RealDelta);
         ProcessDestroys();
+        Motion.AfterTick();
     }
 
     private void RunStarts()

@@ -68,6 +68,9 @@ public sealed class SceneManager
     /// <summary>Raised after a scene was built and spawned (index).</summary>
     public event Action<int>? Loaded;
 
+    /// <summary>Scenes loaded so far: a host that sees it change knows a frame was spent building one.</summary>
+    public int LoadCount { get; private set; }
+
     public void Add(SceneDefinition scene) => _list.Add(scene);
 
     public int IndexOf(string name) => _list.FindIndex(s => s.Name == name);
@@ -140,6 +143,7 @@ public sealed class SceneManager
         var build = new SceneBuild(index, def.Name);
         def.Build(build);
         _runtime.SpawnAll(build.Roots);
+        LoadCount++;
         _runtime.Events.Add("scene", index.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Loaded?.Invoke(index);
     }

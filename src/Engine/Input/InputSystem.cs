@@ -17,6 +17,15 @@ public sealed class InputSystem
 
     public IInputSource? Source { get; set; }
 
+    /// <summary>
+    /// Input made by the game itself (the autoplay bot's hands): events queued here reach the next tick the
+    /// way a device's do, on top of the source's, so a recording of the session holds them too.
+    /// </summary>
+    public InputEventQueue Synthetic { get; } = new();
+
+    /// <summary>Hears each tick's input once it is complete: what a recording writes down.</summary>
+    public IInputObserver? Observer { get; set; }
+
     /// <summary>Answers whether a screen point (pixels, y up) is over a shown element of the engine's own interface layer.</summary>
     public Func<Vector2, bool>? PointerOverInterface { get; set; }
 
@@ -36,6 +45,8 @@ public sealed class InputSystem
         _before.CopyFrom(_now);
         _now.Clear();
         Source?.Poll(_now, frame);
+        Synthetic.ApplyTick(_now);
+        Observer?.Observe(_now, frame);
         UpdateTouch();
     }
 

@@ -49,6 +49,10 @@ public sealed class RawInput
 /// <summary>Where a host's input comes from: a window's keyboard and mouse, or a script.</summary>
 public interface IInputSource
 {
-    /// <summary>Fills <paramref name="state"/> with what is held at the start of frame <paramref name="frame"/>.</summary>
+    /// <summary>
+    /// Fills <paramref name="state"/> with what is held at the start of tick <paramref name="frame"/>. A host
+    /// that gathers a rendered frame's device events first hands them out here one tick at a time.
+    /// </summary>
     void Poll(RawInput state, int frame);
 }
+

@@ -37,8 +37,14 @@ public sealed class Camera : Component
     private IPlatform Screen => (Runtime ?? LaneNinja.Engine.Runtime.Current).Platform;
 
     /// <summary>World to camera space (no scale).</summary>
-    public Matrix4x4 ViewMatrix =>
-        Matrix4x4.CreateTranslation(-Placement.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Placement.Rotation));
+    public Matrix4x4 ViewMatrix => ViewFrom(Placement.Position, Placement.Rotation);
+
+    /// <summary>World to the space of a camera at <paramref name="position"/> turned by <paramref name="rotation"/>.</summary>
+    public static Matrix4x4 ViewFrom(Vector3 position, Quaternion rotation) =>
+        Matrix4x4.CreateTranslation(-position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(rotation));
+
+    /// <summary>The projection used only to decide what is in sight, at an aspect.</summary>
+    public Matrix4x4 CullingProjection(float aspect) => Perspective(CullingFieldOfView ?? FieldOfView, aspect, Near, Far);
 
     public Matrix4x4 ProjectionMatrix(float aspect) => Perspective(FieldOfView, aspect, Near, Far);
 
