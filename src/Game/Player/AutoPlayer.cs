@@ -8,8 +8,9 @@ namespace LaneNinja.Game.Player;
 /// <summary>
 /// A bot that plays the run like a steady player: it looks down each lane, changes lane away from what
 /// it cannot clear, jumps low things, rolls under bars, throws at barrels and pots and leans towards
-/// coins. It sees only what is on the track and acts only through the controls a player has, a few
-/// times a second rather than every frame.
+/// coins. It sees only what is on the track and acts only through the keys a player has (its
+/// <see cref="BotHands"/>), a few times a second rather than every frame. A key it taps acts on the next
+/// tick, so it judges the track from where the runner will be then.
 /// </summary>
 public sealed class AutoPlayer : Behaviour
 {
@@ -153,7 +154,13 @@ public sealed class AutoPlayer : Behaviour
     private int _seenCount, _wasSeenCount;
     private float _lookTime = float.NegativeInfinity, _lastLookTime = float.NegativeInfinity;
     private float _runSpeed;
+
+    /// <summary>How far the runner goes before a key tapped now acts: distances are judged from there.</summary>
+    private float _lead;
     private int _jumpLane;
+    private BotHands? _hands;
+
+    private BotHands Hands => _hands ??= BotHands.On(Owner);
 
     /// <summary>Decisions made so far.</summary>
     public int Decisions { get; private set; }
@@ -187,15 +194,16 @@ public sealed class AutoPlayer : Behaviour
 
         var p = pc.Placement.Position;
         _runSpeed = ForwardSpeed(pc);
+        _lead = _runSpeed * OneTick;
         BeginLook();
         Look(pc, p, flying);
-        var groundFrom = flying ? 0f : GroundFrom(pc);
+        var groundFrom = flying ? 0f : MathF.Max(0f, GroundFrom(pc) - _lead);
         for (var l = 0; l < Lanes; l++) Judge(l, flying, groundFrom);
 
         var lane = (int)pc.currentLane;
-        Steer(pc, lane);
+        var next = Steer(pc, lane);
         if (!flying) Throw(pc, lane);
-        if (!flying) JumpOrRoll(pc, (int)pc.currentLane);
+        if (!flying) JumpOrRoll(pc, next);
     }
 
     // ---- seeing ----------------------------------------------------------------------------------
@@ -248,12 +256,13 @@ public sealed class AutoPlayer : Behaviour
             if (things[i].Collider == c) return;
         if (n >= MaxThings) return;
         // A thing coming towards the runner is met sooner: its place along the runner's own way is
-        // where they meet, so the plan below treats it as standing there.
+        // where they meet, so the plan below treats it as standing there. Measured from where the
+        // runner is when a key tapped now acts.
         var v = kind is Kind.Coin or Kind.Pickup ? 0f : Motion(c, b.Min.Z);
         var meet = v < -StillSpeed && _runSpeed > 0f ? _runSpeed / (_runSpeed - v) : 1f;
         var probed = !c.IsTrigger && tag.Contains("Obstacle", StringComparison.Ordinal)
                      && b.Min.Y < RunLayout.RunnerStandY && b.Max.Y > RunLayout.RunnerStandY;
-        things[n] = new Thing { Collider = c, Kind = kind, Near = (b.Min.Z - z) * meet, Far = (b.Max.Z - z) * meet, IsProbed = probed, Moving = meet < 1f,
+        things[n] = new Thing { Collider = c, Kind = kind, Near = (b.Min.Z - z) * meet - _lead, Far = (b.Max.Z - z) * meet - _lead, IsProbed = probed, Moving = meet < 1f,
             JumpTrim = kind == Kind.Jump ? JumpTrimFor(b.Max.Y) : 0f };
         _counts[lane] = n + 1;
     }
@@ -510,26 +519,39 @@ public sealed class AutoPlayer : Behaviour
 
     // ---- acting ----------------------------------------------------------------------------------
 
-    private void Steer(PlayerController pc, int lane)
+    /// <summary>Changes lane now or times the change; returns the lane the runner is in once a change made now lands.</summary>
+    private int Steer(PlayerController pc, int lane)
     {
         CancelInvoke(nameof(PlannedLeft));
         CancelInvoke(nameof(PlannedRight));
         var move = Plan(lane, out var at);
-        if (move == 0) return;
+        if (move == 0) return lane;
         var speed = ForwardSpeed(pc);
         if (at < 0.5f || speed <= 0f)
         {
-            if (move < 0) pc.LeftSideMoving();
-            else pc.RightSideMoving();
-            return;
+            if (!Hands.Tap(move < 0 ? Key.LeftArrow : Key.RightArrow)) return lane;
+            return Math.Clamp(lane + move, 0, Lanes - 1);
         }
         Invoke(move < 0 ? nameof(PlannedLeft) : nameof(PlannedRight), at / speed);
+        return lane;
     }
 
     /// <summary>The timed swipe of a planned lane change.</summary>
-    public void PlannedLeft() => Runner?.LeftSideMoving();
+    public void PlannedLeft() => Hands.Tap(Key.LeftArrow);
 
-    public void PlannedRight() => Runner?.RightSideMoving();
+    public void PlannedRight() => Hands.Tap(Key.RightArrow);
+
+    /// <summary>Game seconds of one tick: how much later than its tap a key acts.</summary>
+    private static float OneTick => Time.UnscaledDeltaTime * Time.TimeScale;
+
+    /// <summary>The runner's lane once the lane keys already tapped have acted.</summary>
+    private int ExpectedLane(PlayerController pc)
+    {
+        var lane = (int)pc.currentLane;
+        if (Hands.IsQueued(Key.LeftArrow)) lane--;
+        if (Hands.IsQueued(Key.RightArrow)) lane++;
+        return Math.Clamp(lane, 0, Lanes - 1);
+    }
 
     private void JumpOrRoll(PlayerController pc, int lane)
     {
@@ -540,7 +562,8 @@ public sealed class AutoPlayer : Behaviour
         if (!float.IsNaN(takeoff) && pc.controller is not { IsGrounded: false })
         {
             var speed = ForwardSpeed(pc);
-            if (takeoff <= 0.5f) PlannedJump();
+            // Pressed now it goes with any lane change pressed now, into the lane this was planned for.
+            if (takeoff <= 0.5f) PressJump(pc);
             else if (speed > 0f && takeoff < CellsPerDecision + 0.5f) Invoke(nameof(PlannedJump), takeoff / speed);
         }
 
@@ -552,7 +575,7 @@ public sealed class AutoPlayer : Behaviour
             if (t.Kind == Kind.Pad && t.Far > 0f) return;
             if (t.Kind != Kind.Roll || t.Far < -RunnerRadius) continue;
             // Asking again while down restarts the roll, which keeps the runner low under the bar.
-            if (t.Near <= RollFarthest) PlayGameManager.Static?.RollPlayer();
+            if (t.Near <= RollFarthest) Hands.Tap(Key.DownArrow);
             return;
         }
     }
@@ -561,10 +584,16 @@ public sealed class AutoPlayer : Behaviour
     public void PlannedJump()
     {
         var pc = Runner;
-        if (pc == null || pc.CurrentState != PlayerStates.PlayerAlive) return;
-        // Planned for another lane, or pressed in the air (it would fire on landing): not this jump.
-        if ((int)pc.currentLane != _jumpLane || pc.controller is { IsGrounded: false }) return;
-        if (PlayGameManager.Static is { } swipes) swipes.isJump = true;
+        // Planned for another lane: not this jump.
+        if (pc == null || ExpectedLane(pc) != _jumpLane) return;
+        PressJump(pc);
+    }
+
+    private void PressJump(PlayerController pc)
+    {
+        // Pressed in the air it would fire on landing: not this jump.
+        if (pc.CurrentState != PlayerStates.PlayerAlive || pc.controller is { IsGrounded: false }) return;
+        Hands.Tap(Key.UpArrow);
     }
 
     /// <summary>
@@ -608,10 +637,11 @@ public sealed class AutoPlayer : Behaviour
             if (MathF.Abs(pc.Placement.Position.X - LaneX(pc, lane)) > CentredThrow) return;
             // Projectiles run short: only for what the plan runs into, not for what it steers round.
             if (LeavesLaneBefore(lane, t.Near)) return;
+            if (!Hands.Tap(Key.Space)) return;
+            // The projectile leaves a tick from now, when the key acts.
             _thrownAt[_nextThrown] = t.Collider;
-            _thrownTime[_nextThrown] = Time.GameTime + t.Near / ProjectileSpeed + ThrowSlack;
+            _thrownTime[_nextThrown] = Time.GameTime + OneTick + t.Near / ProjectileSpeed + ThrowSlack;
             _nextThrown = (_nextThrown + 1) % _thrownAt.Length;
-            InputController.Static?.ThrowShuriken();
             return;
         }
     }

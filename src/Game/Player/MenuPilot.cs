@@ -11,7 +11,8 @@ namespace LaneNinja.Game.Player;
 /// hints with the gesture each one asks for, pays one continue a run when it can afford it, lets the
 /// clock run out otherwise, watches an advert to its end before closing it, and presses through the run
 /// summary (play again three times, then home and on to the next world). It presses only buttons a
-/// player sees, after a short look at each screen.
+/// player sees, after a short look at each screen, with the pointer (and answers hints with keys) through
+/// its <see cref="BotHands"/>; what a press leads to is counted once the interface has clicked the button.
 /// </summary>
 public sealed class MenuPilot : Behaviour
 {
@@ -31,6 +32,12 @@ public sealed class MenuPilot : Behaviour
     private string? _pending;
     private float _waited;
     private bool _continued;
+    private BotHands? _hands;
+
+    /// <summary>The button pressed last, while its press is on its way.</summary>
+    private string? _pressing;
+
+    private BotHands Hands => _hands ??= BotHands.On(Owner);
 
     /// <summary>The scene's tutorial, whose hints the pilot answers.</summary>
     public Tutorials? tutorial;
@@ -38,6 +45,14 @@ public sealed class MenuPilot : Behaviour
     protected override void OnFrame()
     {
         var dt = Time.UnscaledDeltaTime;
+        if (_pressing != null)
+        {
+            var press = Hands.Press;
+            if (press is BotHands.PressState.Queued or BotHands.PressState.Held) return;
+            if (press == BotHands.PressState.Clicked) Clicked(_pressing);
+            Hands.TakePress();
+            _pressing = null;
+        }
         var target = Choose();
         if (target != _pending)
         {
@@ -48,8 +63,8 @@ public sealed class MenuPilot : Behaviour
         if (target == null) return;
         _waited += dt;
         if (_waited < (target == Gesture ? gestureTime : lookTime)) return;
-        _waited = 0f;
-        Act(target);
+        // Hands still busy, or the button covered: tried again next tick.
+        if (Act(target)) _waited = 0f;
     }
 
     private const string Gesture = "gesture";
@@ -77,14 +92,18 @@ public sealed class MenuPilot : Behaviour
 
     private bool TutorialWaiting() => tutorial is { IsDestroyed: false, IsActiveAndEnabled: true, showTuto: true };
 
-    private void Act(string target)
+    private bool Act(string target)
     {
-        if (target == Gesture)
-        {
-            DoGesture();
-            return;
-        }
-        if (Runtime.Current.Ui.FindButton(target) is not { } button) return;
+        if (target == Gesture) return DoGesture();
+        if (Runtime.Current.Ui.FindButton(target) is not { } button) return true;
+        if (!Hands.PressButton(button)) return false;
+        _pressing = target;
+        return true;
+    }
+
+    /// <summary>What a click leads to, counted when the interface clicked it: a press may miss a button that went away.</summary>
+    private void Clicked(string target)
+    {
         switch (target)
         {
             case "CoinsContinues":
@@ -100,39 +119,19 @@ public sealed class MenuPilot : Behaviour
                 changeWorld = false;
                 break;
         }
-        button.Click();
     }
 
-    /// <summary>The gesture the tutorial waits for, made the way the keyboard makes it.</summary>
-    private void DoGesture()
+    /// <summary>The key that answers the hint the tutorial shows: the keyboard's swipes and its throw. False while that key is busy.</summary>
+    private bool DoGesture()
     {
         var t = tutorial;
-        var swipes = PlayGameManager.Static;
-        if (t == null || swipes == null) return;
-        var runner = swipes.playerScript;
-        if (t.swipeLeft)
-        {
-            swipes.swipeLeft = true;
-            runner?.LeftSideMoving();
-        }
-        else if (t.swipeRight)
-        {
-            swipes.swipeRight = true;
-            runner?.RightSideMoving();
-        }
-        else if (t.swipeUp)
-        {
-            swipes.swipeUp = true;
-            swipes.isJump = true;
-        }
-        else if (t.swipeDown)
-        {
-            swipes.swipeDown = true;
-            swipes.RollPlayer();
-        }
-        else if (t.doubleTap)
-        {
-            InputController.Static?.ThrowShuriken();
-        }
+        if (t == null) return true;
+        var key = t.swipeLeft ? Key.LeftArrow
+            : t.swipeRight ? Key.RightArrow
+            : t.swipeUp ? Key.UpArrow
+            : t.swipeDown ? Key.DownArrow
+            : t.doubleTap ? Key.Space
+            : Key.None;
+        return key == Key.None || Hands.Tap(key);
     }
 }
