@@ -55,6 +55,13 @@ public sealed class Placement
 
     // ---- drawn motion (read by the renderer only; see MotionSmoothing) ---------------------------
 
+    /// <summary>
+    /// Set by something that moves this placement smoothly from frame logic (once a tick, not in physics
+    /// steps): a window drawing faster than 60 frames a second then shows it between its last two tick
+    /// poses instead of in 60 Hz jumps. Its moves are never taken for teleports.
+    /// </summary>
+    public bool SmoothBetweenTicks { get; set; }
+
     internal int MotionSlot = -1;
     internal int LastStepWrite;
     internal bool MovedOutsideStep;

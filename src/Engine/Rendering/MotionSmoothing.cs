@@ -12,7 +12,8 @@ namespace LaneNinja.Engine;
 /// drawn between two ticks interpolates between their shown poses by how far the wall clock is into the
 /// next tick. At a constant speed that is a constant speed on screen too, however ticks, steps and
 /// frames fall. A placement moved outside a physics step (a teleport, a respawn, an intro move) is shown
-/// where it is, with nothing to interpolate from.
+/// where it is, with nothing to interpolate from; unless it says it moves smoothly once a tick
+/// (<see cref="Placement.SmoothBetweenTicks"/>), in which case frames interpolate between its tick poses.
 ///
 /// Only the renderer reads drawn poses; game logic always sees the real ones.
 /// </summary>
@@ -38,21 +39,24 @@ public sealed class MotionSmoothing
     /// <summary>Called by a placement before it changes.</summary>
     internal void Writing(Placement p)
     {
-        if (_runtime.Clock.InPhysicsStep)
+        if (_runtime.Clock.InPhysicsStep || p.SmoothBetweenTicks)
         {
-            if (p.MotionSlot < 0)
-            {
-                var pose = p.LocalPose;
-                p.StepBefore = p.StepAfter = p.ShownBefore = p.ShownAfter = pose;
-                p.MotionSlot = _followed.Count;
-                _followed.Add(p);
-            }
+            if (p.MotionSlot < 0) Follow(p);
             p.LastStepWrite = _step;
         }
         else if (p.MotionSlot >= 0)
         {
             p.MovedOutsideStep = true;
         }
+    }
+
+    private void Follow(Placement p)
+    {
+        var pose = p.LocalPose;
+        p.StepBefore = p.StepAfter = p.ShownBefore = p.ShownAfter = pose;
+        p.MovedOutsideStep = false;
+        p.MotionSlot = _followed.Count;
+        _followed.Add(p);
     }
 
     /// <summary>After each physics step: the step poses move on by one.</summary>
@@ -86,15 +90,23 @@ public sealed class MotionSmoothing
                 Forget(i);
                 continue;
             }
-            if (p.MovedOutsideStep)
+            if (p.SmoothBetweenTicks)
+            {
+                p.ShownBefore = p.ShownAfter;
+                p.ShownAfter = p.StepBefore = p.StepAfter = p.LocalPose;
+            }
+            else if (p.MovedOutsideStep)
             {
                 var now = p.LocalPose;
                 p.StepBefore = p.StepAfter = p.ShownBefore = p.ShownAfter = now;
                 p.MovedOutsideStep = false;
                 continue;
             }
-            p.ShownBefore = p.ShownAfter;
-            p.ShownAfter = Pose.Lerp(p.StepBefore, p.StepAfter, alpha);
+            else
+            {
+                p.ShownBefore = p.ShownAfter;
+                p.ShownAfter = Pose.Lerp(p.StepBefore, p.StepAfter, alpha);
+            }
             if (_step - p.LastStepWrite > ForgetAfterSteps) Forget(i);
         }
         // Headless nothing draws between ticks: a frame then shows the last tick.

@@ -7,5 +7,8 @@ public class ObstacleMoving : Behaviour
 {
     private const float Speed = 10f;
 
+    // It glides once a tick: a fast window draws it between ticks rather than in 60 Hz jumps.
+    protected override void OnStart() => Placement.SmoothBetweenTicks = true;
+
     protected override void OnFrame() => Placement.Translate(new Vector3(0f, 0f, -Speed * Time.DeltaTime));
 }

@@ -9,6 +9,9 @@ public class ObstacleMoving_Cart : Behaviour
 
     private const float Speed = 20f;
 
+    // It glides once a tick: a fast window draws it between ticks rather than in 60 Hz jumps.
+    protected override void OnStart() => Placement.SmoothBetweenTicks = true;
+
     protected override void OnFrame()
     {
         if (isVisible) Placement.Translate(new Vector3(0f, 0f, -Speed * Time.DeltaTime));

@@ -41,6 +41,8 @@ public class ShurikenController : Behaviour
     protected override void OnStart()
     {
         thisTransform = Placement;
+        // It flies once a tick: a fast window draws it between ticks rather than in 60 Hz jumps.
+        Placement.SmoothBetweenTicks = true;
         rotationDirection = new Vector3(0f, 0f, 60f);
         SceneObject.Destroy(Owner, Lifetime);
     }
