@@ -11,6 +11,7 @@ internal static class Program
     [
         ("frame", "time and allocations per headless frame: empty scene, 1000 colliders and renderers, the game scene [--frames N] [--warmup N]", FrameBench.Run),
         ("run", "a long run in the real game scene with crashes off: frame cost, allocations, live objects [--world W] [--minutes M] [--autoplay] [--show-allocations] [--allocation-types]", RunBench.Run),
+        ("timedemo", "the built app's timedemo of each replay in bench/replays (world0-2.txt) beside an empty window, in a real window (xvfb-run without a display) [--replays DIR] [--app PATH] [--size WxH] [--empty-seconds S] [--timeout S]", TimedemoBench.Run),
         ("prefs", "latency of prefs writes on a SQLite store in a temp folder [--count N] [--dir PARENT]", PrefsBench.Run),
         ("prefs-kill", "kills a writing child process again and again and checks the store after each kill [--rounds N] [--dir PARENT]", PrefsKillCheck.Run),
         ("prefs-write-then-hang", "DIR KEY VALUE: writes one int, prints \"written\", then waits to be killed", PrefsChild.WriteThenHang),

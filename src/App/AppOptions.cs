@@ -33,6 +33,17 @@ public sealed class AppOptions
     /// <summary>Play a recorded session back in the window as fast as it draws and print the frame figures.</summary>
     public string? Timedemo { get; set; }
 
+    /// <summary>Seconds to draw an empty window as fast as it goes and print its frame figures (the timedemo's reference).</summary>
+    public double? EmptyWindow { get; set; }
+
+    /// <summary>The flags the command line named (a replay notes those its header overrides).</summary>
+    public HashSet<string> Given { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Folder for consecutive drawn frames (window only): <see cref="CaptureCount"/> frames from tick <see cref="CaptureAt"/>.</summary>
+    public string? CaptureDir { get; set; }
+    public int CaptureAt { get; set; } = 1;
+    public int CaptureCount { get; set; } = 10;
+
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
 

@@ -9,7 +9,8 @@ public static class CommandLine
         "usage: LaneNinja [--headless] [--frames N | --seconds S] [--seed N] [--data-dir DIR] [--dev]\n" +
         "                 [--screenshot FILE] [--script FILE] [--trace FILE [--trace-every N]] [--size WxH]\n" +
         "                 [--play WORLD] [--autoplay] [--fps-cap display|uncapped|N] [--no-vsync]\n" +
-        "                 [--record FILE | --replay FILE | --timedemo FILE]";
+        "                 [--capture DIR [--capture-at TICK] [--capture-count N]]\n" +
+        "                 [--record FILE | --replay FILE | --timedemo FILE] [--empty-window SECONDS]";
 
     /// <summary>Returns the options, or null with <paramref name="error"/> set.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -24,6 +25,7 @@ public static class CommandLine
                 if (i + 1 >= args.Count) throw new ArgumentException($"{a} needs a value");
                 return args[++i];
             }
+            o.Given.Add(a);
             try
             {
                 switch (a)
@@ -45,9 +47,13 @@ public static class CommandLine
                     case "--autoplay": o.Autoplay = true; break;
                     case "--fps-cap": o.FpsCap = Cap(a, Next()); break;
                     case "--no-vsync": o.Vsync = false; break;
+                    case "--capture": o.CaptureDir = NonEmpty(a, Next()); break;
+                    case "--capture-at": o.CaptureAt = PositiveInt(a, Next()); break;
+                    case "--capture-count": o.CaptureCount = Math.Min(PositiveInt(a, Next()), 600); break;
                     case "--record": o.Record = NonEmpty(a, Next()); break;
                     case "--replay": o.Replay = NonEmpty(a, Next()); break;
                     case "--timedemo": o.Timedemo = NonEmpty(a, Next()); break;
+                    case "--empty-window": o.EmptyWindow = PositiveDouble(a, Next()); break;
                     default: throw new ArgumentException($"unknown argument '{a}'");
                 }
             }
@@ -59,10 +65,13 @@ public static class CommandLine
         }
         if (o.Frames != null && o.Seconds != null) error = "give --frames or --seconds, not both";
         else if (o.Headless && o.Screenshot != null) error = "--screenshot needs the window (drop --headless)";
+        else if (o.Headless && o.CaptureDir != null) error = "--capture needs the window (drop --headless)";
         else if (o.Headless && o.Timedemo != null) error = "--timedemo needs the window (drop --headless)";
         else if ((o.Replay != null ? 1 : 0) + (o.Timedemo != null ? 1 : 0) + (o.Script != null ? 1 : 0) > 1)
             error = "give one of --script, --replay and --timedemo";
         else if (o.Record != null && (o.Replay != null || o.Timedemo != null)) error = "--record records a session of its own, not a replay";
+        else if (o.EmptyWindow != null && (o.Headless || o.Timedemo != null || o.Replay != null || o.Script != null || o.Record != null || o.Screenshot != null))
+            error = "--empty-window draws an empty window, not the game: drop --headless, --script, --replay, --timedemo, --record and --screenshot";
         return error == null ? o : null;
     }
 
@@ -79,7 +88,7 @@ public static class CommandLine
             ? d : throw new ArgumentException($"{flag} needs a number of seconds above 0, not '{v}'");
 
     private static int Cap(string flag, string v) =>
-        FrameRateCap.TryParse(v, out var cap) ? cap : throw new ArgumentException($"{flag} takes display, uncapped or 10 to 1000 frames a second, not '{v}'");
+        Engine.FrameRateCap.TryParse(v, out var cap) ? cap : throw new ArgumentException($"{flag} takes display, uncapped or 10 to 1000 frames a second, not '{v}'");
 
     private static int World(string flag, string v) =>
         v is "0" or "1" or "2" ? v[0] - '0' : throw new ArgumentException($"{flag} takes a world: 0, 1 or 2, not '{v}'");

@@ -15,47 +15,61 @@ public static class GameApp
     public static int Run(AppOptions options, TextWriter? errors = null)
     {
         errors ??= Console.Error;
-        List<ScriptAction>? script = null;
-        if (options.Script != null)
+        if (options.Timedemo != null)
         {
-            try
-            {
-                script = ScriptParser.Parse(File.ReadAllText(options.Script), options.Script);
-            }
-            catch (FormatException e)
-            {
-                errors.WriteLine($"LaneNinja: {e.Message}");
-                return 2;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                errors.WriteLine($"LaneNinja: cannot read script {options.Script}: {e.Message}");
-                return 2;
-            }
+            // A timedemo is a replay drawn as fast as the window can: no vsync, no cap.
+            options.Replay = options.Timedemo;
+            options.Vsync = false;
+            options.FpsCap = FrameRateCap.Uncapped;
         }
+        using var session = AppSession.Open(options, errors);
+        if (session == null) return 2;
 
+        // A replay without a data folder of its own plays in a throwaway one: it must not touch the
+        // player's leaderboard, reminders or caches (its prefs are in memory anyway).
+        string? scratch = null;
         string dataDir;
         try
         {
-            dataDir = DataFolder.Resolve(options.DataDir);
+            if (options.Replay != null && options.DataDir == null)
+                scratch = Directory.CreateTempSubdirectory("lane-ninja-replay-").FullName;
+            dataDir = DataFolder.Resolve(scratch ?? options.DataDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             errors.WriteLine($"LaneNinja: cannot use the data folder: {e.Message}");
             return 2;
         }
-        Application.DataPath = dataDir;
+        try
+        {
+            return RunIn(options, session, dataDir, errors);
+        }
+        finally
+        {
+            if (scratch != null)
+            {
+                try { Directory.Delete(scratch, recursive: true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+    }
 
+    private static int RunIn(AppOptions options, AppSession session, string dataDir, TextWriter errors)
+    {
+        Application.DataPath = dataDir;
         var stderr = new StderrLogSink(errors);
         using var file = FileLogSink.TryCreate(dataDir);
         Log.AddSink(stderr);
         if (file != null) Log.AddSink(file);
         try
         {
-            return options.Headless ? RunHeadless(options, script, dataDir) : WindowRun.Run(options, script, dataDir);
+            return options.Headless ? RunHeadless(options, session, dataDir) : WindowRun.Run(options, session, dataDir);
         }
         finally
         {
+            // Closed here, so a run that ends by quit, window close or an error still leaves the whole
+            // recording (and the log still hears why, should it fail).
+            session.Dispose();
             // The folder was this run's: later runtimes in the same process use their own.
             Application.DataPath = null;
             Log.RemoveSink(stderr);
@@ -63,12 +77,12 @@ public static class GameApp
         }
     }
 
-    private static int RunHeadless(AppOptions options, List<ScriptAction>? script, string dataDir)
+    private static int RunHeadless(AppOptions options, AppSession session, string dataDir)
     {
         var platform = new HeadlessPlatform(options.Width, options.Height);
         Runtime? runtime = null;
-        var input = script == null ? null : MakeScriptInput(script, () => runtime, null);
-        using var rt = runtime = CreateRuntime(options, platform, input, null, dataDir);
+        var input = session.InputOver(null, () => runtime);
+        using var rt = runtime = CreateRuntime(options, session, platform, input, null, dataDir);
         using var trace = options.Trace != null ? GameApp.OpenTrace(options, rt) : null;
         Loop(rt, options.FrameLimit, trace, null);
         return 0;
@@ -82,7 +96,7 @@ public static class GameApp
         return trace;
     }
 
-    internal static Runtime CreateRuntime(AppOptions options, IPlatform platform, IInputSource? input, IAudioOutput? audio, string dataDir)
+    internal static Runtime CreateRuntime(AppOptions options, AppSession session, IPlatform platform, IInputSource? input, IAudioOutput? audio, string dataDir)
     {
         var rt = new Runtime(new RuntimeOptions
         {
@@ -90,12 +104,11 @@ public static class GameApp
             Platform = platform,
             Input = input,
             Audio = audio,
-            Prefs = new SqlitePrefsStore(dataDir),
+            Prefs = session.OpenPrefs(dataDir),
             DataFolder = dataDir,
             RecordEvents = options.Trace != null,
         });
-        // The services' settings belong to this run's data folder: read them afresh from there.
-        Game.Services.ServiceSettings.Current = null;
+        session.Attach(rt);
         GameSetup.Install(rt, new GameLaunch { Dev = options.Dev, PlayWorld = options.PlayWorld, Autoplay = options.Autoplay });
         // --play goes straight to the game scene, which starts the run itself.
         rt.Scenes.Load(options.PlayWorld != null ? GameSetup.GameScene : GameSetup.SplashScene);

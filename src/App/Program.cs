@@ -15,6 +15,7 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.EmptyWindow != null) return EmptyWindowRun.Run(options, Console.Out, Console.Error);
         return GameApp.Run(options);
     }
 }

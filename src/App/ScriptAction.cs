@@ -10,6 +10,10 @@ public enum ScriptVerb
     PointerDown,
     PointerMove,
     PointerUp,
+    /// <summary>The wheel turned by X this tick (positive up).</summary>
+    Wheel,
+    /// <summary>The character in Argument typed this tick.</summary>
+    Char,
     Quit,
 }
 

@@ -16,6 +16,9 @@ public sealed class ScriptInput : IInputSource
     private readonly Func<Vector2> _screenSize;
     private readonly bool[] _held = new bool[(int)Key.Count];
     private readonly List<Key> _releaseNext = new();
+    private readonly char[] _typed = new char[RawInput.TypedCapacity];
+    private int _typedCount;
+    private float _wheel;
     private int _next;
     private bool _pointerDown;
     private bool _pointerUsed;
@@ -59,6 +62,11 @@ public sealed class ScriptInput : IInputSource
             state.Pointer = _pointer;
             state.Buttons[0] |= _pointerDown;
         }
+        // The wheel and typed characters belong to the tick of their line only.
+        state.Wheel += _wheel;
+        _wheel = 0;
+        for (var i = 0; i < _typedCount; i++) state.AddTyped(_typed[i]);
+        _typedCount = 0;
     }
 
     private void Apply(ScriptAction a)
@@ -113,6 +121,12 @@ public sealed class ScriptInput : IInputSource
                 _swipeFrom = centre - d / 2f;
                 _swipeTo = centre + d / 2f;
                 _swipeFrame = 0;
+                break;
+            case ScriptVerb.Wheel:
+                _wheel += a.X;
+                break;
+            case ScriptVerb.Char:
+                if (_typedCount < _typed.Length) _typed[_typedCount++] = a.Argument[0];
                 break;
             case ScriptVerb.Quit:
                 QuitRequested?.Invoke();

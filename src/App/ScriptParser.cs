@@ -71,6 +71,20 @@ public static class ScriptParser
                         _ => ScriptVerb.PointerUp,
                     }, "", x, y, lineNo));
                     break;
+                case "wheel":
+                    Need(3);
+                    if (!float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var amount) || !float.IsFinite(amount))
+                        throw new FormatException($"{Where()}: wheel needs an amount, not '{parts[2]}'");
+                    actions.Add(new ScriptAction(t, ScriptVerb.Wheel, "", amount, 0, lineNo));
+                    break;
+                case "char":
+                    Need(3);
+                    // A code rather than the character itself: a typed '#' or space would not survive the line.
+                    if (!int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var code)
+                        || code is < 1 or > char.MaxValue || char.IsControl((char)code))
+                        throw new FormatException($"{Where()}: char needs the decimal code of a typed character, not '{parts[2]}'");
+                    actions.Add(new ScriptAction(t, ScriptVerb.Char, ((char)code).ToString(), 0, 0, lineNo));
+                    break;
                 case "quit":
                     Need(2);
                     actions.Add(new ScriptAction(t, ScriptVerb.Quit, "", 0, 0, lineNo));

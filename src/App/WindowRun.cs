@@ -10,17 +10,17 @@ namespace LaneNinja.App;
 /// </summary>
 internal static class WindowRun
 {
-    public static int Run(AppOptions options, List<ScriptAction>? script, string dataDir)
+    public static int Run(AppOptions options, AppSession session, string dataDir)
     {
         using var host = new RaylibHost(options.Width, options.Height, Application.ProductName, vsync: options.Vsync);
         Runtime? runtime = null;
-        IInputSource input = script == null ? host : GameApp.MakeScriptInput(script, () => runtime, host);
+        var input = session.InputOver(host, () => runtime);
         var audio = new RaylibAudioOutput();
-        using var rt = runtime = GameApp.CreateRuntime(options, host, input, audio, dataDir);
+        using var rt = runtime = GameApp.CreateRuntime(options, session, host, input, audio, dataDir);
         rt.Ui.TextMeasurer = host.TextMeasurer;
 
-        var cap = options.FpsCap ?? FrameRateCap.Sanitize(rt.PrefsStore.TryGetInt(FrameRateCap.PrefKey, out var stored) ? stored : FrameRateCap.DisplayRate);
-        host.TargetFps = FrameRateCap.TargetFps(cap, host.DisplayRate);
+        // The player's stored cap, unless the command line says otherwise for this session.
+        host.FrameRateCap = options.FpsCap ?? (rt.PrefsStore.TryGetInt(FrameRateCap.PrefKey, out var stored) ? stored : FrameRateCap.DisplayRate);
 
         var loop = new FrameLoop(rt, new StopwatchClock());
         using var trace = options.Trace != null ? GameApp.OpenTrace(options, rt) : null;
@@ -29,13 +29,36 @@ internal static class WindowRun
         loop.ShouldStop = () => rt.QuitRequested || host.ShouldClose || (limit != null && rt.Clock.FrameCount >= limit);
         loop.AfterTick = () => trace?.Frame(rt);
         loop.Start();
+        var capturing = options.CaptureDir != null;
+        var timedemo = options.Timedemo != null ? new TimedemoReport { Label = Path.GetFileName(options.Timedemo) } : null;
+        var frameStart = loop.WallSeconds;
         while (true)
         {
             host.PumpInput();
             loop.RunFrame();
+            if (capturing && rt.Clock.FrameCount >= options.CaptureAt)
+            {
+                host.KeepFrames(options.CaptureCount);
+                capturing = false;
+            }
             host.Render(rt, rt.Ui.DrawList);
+            if (timedemo != null)
+            {
+                var now = loop.WallSeconds;
+                timedemo.AddFrame(now - frameStart);
+                frameStart = now;
+            }
             if (loop.Stopped) break;
         }
+        if (timedemo != null)
+        {
+            timedemo.WallSeconds = loop.WallSeconds;
+            timedemo.Ticks = rt.Clock.FrameCount;
+            timedemo.TakePacer(loop.Pacer);
+            timedemo.Print(Console.Out);
+        }
+        if (options.CaptureDir != null)
+            Log.Info($"{host.SaveKeptFrames(options.CaptureDir)} drawn frames saved to {Path.GetFullPath(options.CaptureDir)}");
         if (options.Screenshot != null)
         {
             var path = Path.GetFullPath(options.Screenshot);

@@ -138,6 +138,19 @@ public sealed class RaylibHost : IPlatform, IInputSource, IClipboard, IDisposabl
 
     public bool ShouldClose => RL.WindowShouldClose();
 
+    private int _cap;
+
+    /// <summary>The draw-rate cap (display rate, a rate, or uncapped); applied at once.</summary>
+    public int FrameRateCap
+    {
+        get => _cap;
+        set
+        {
+            _cap = LaneNinja.Engine.FrameRateCap.Sanitize(value);
+            TargetFps = LaneNinja.Engine.FrameRateCap.TargetFps(_cap, DisplayRate);
+        }
+    }
+
     /// <summary>The refresh rate of the monitor the window is on, or 0 when the display does not say.</summary>
     public int DisplayRate => RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
 
@@ -177,6 +190,47 @@ public sealed class RaylibHost : IPlatform, IInputSource, IClipboard, IDisposabl
             _capturePath = null;
             Capture(path, _captureScale);
         }
+        if (_keepFrames > 0)
+        {
+            // Read back now, written out later: writing a PNG takes longer than a frame and would change
+            // the very pacing being looked at.
+            Rlgl.DrawRenderBatchActive();
+            _kept.Add(RL.LoadImageFromScreen());
+            _keepFrames--;
+        }
+        RL.EndDrawing();
+    }
+
+    private readonly List<Image> _kept = new();
+    private int _keepFrames;
+
+    /// <summary>Keeps the next <paramref name="count"/> drawn frames in memory, for <see cref="SaveKeptFrames"/>.</summary>
+    public void KeepFrames(int count) => _keepFrames = Math.Max(0, count);
+
+    /// <summary>Writes the kept frames as frame-001.png, frame-002.png, … into <paramref name="folder"/>; returns how many.</summary>
+    public int SaveKeptFrames(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var n = 0;
+        foreach (var image in _kept)
+        {
+            n++;
+            var path = Path.Combine(folder, $"frame-{n:000}.png");
+            if (!RL.ExportImage(image, path)) Log.Error($"Could not save the frame to {path}");
+            RL.UnloadImage(image);
+        }
+        _kept.Clear();
+        return n;
+    }
+
+    /// <summary>
+    /// Clears the window and shows it, drawing nothing else: the frame rate of an empty window, the
+    /// reference the game's measured frame rate is read against.
+    /// </summary>
+    public void DrawEmptyFrame()
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(Raylib_cs.Color.Black);
         RL.EndDrawing();
     }
 
@@ -224,6 +278,8 @@ public sealed class RaylibHost : IPlatform, IInputSource, IClipboard, IDisposabl
     {
         if (_disposed) return;
         _disposed = true;
+        foreach (var image in _kept) RL.UnloadImage(image);
+        _kept.Clear();
         _scene.Dispose();
         _textures.Dispose();
         _font.Dispose();

@@ -1,8 +1,12 @@
 namespace LaneNinja.Engine;
 
 /// <summary>
-/// The runtime's clocks. Real time advances by exactly one frame (1/60 s) per frame; game time by real
-/// frame time times the time scale; physics steps by 0.02 s of game time.
+/// The runtime's clocks, all counted in ticks. A tick is 1/60 s of real time: the game's "frame", which
+/// every per-frame rule steps by. Real time is ticks / 60 (a window runs 60 ticks a second of wall time,
+/// see <see cref="FramePacer"/>; headless hosts run them back to back, so it is virtual there). Game time
+/// advances by the tick's 1/60 s times the time scale; physics steps by 0.02 s of game time, as many per
+/// tick as the game time owed holds. Rendered frames are no clock's business: they come when the window
+/// draws, between ticks (<see cref="MotionSmoothing"/>).
 /// </summary>
 public sealed class Clock
 {
@@ -27,8 +31,10 @@ public sealed class Clock
     internal double FixedTimeD;
     internal double LevelLoadGameTime;
     internal double LevelLoadRealTime;
+    /// <summary>Game seconds owed to physics that make no whole step yet: how far the tick is past the last step.</summary>
     internal double PhysicsAccumulator;
 
+    /// <summary>Ticks run so far (the game's frame count).</summary>
     public int FrameCount { get; internal set; }
     public float GameDelta { get; internal set; }
     public float RealDelta { get; internal set; }

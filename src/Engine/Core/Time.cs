@@ -5,10 +5,10 @@ public static class Time
 {
     private static Clock C => Runtime.Current.Clock;
 
-    /// <summary>Game seconds of this frame, or of one physics step while inside a physics step.</summary>
+    /// <summary>Game seconds of this tick, or of one physics step while inside a physics step.</summary>
     public static float DeltaTime => C.InPhysicsStep ? C.FixedDelta : C.GameDelta;
 
-    /// <summary>Real seconds of this frame, whatever the time scale.</summary>
+    /// <summary>Real seconds of this tick (1/60), whatever the time scale and however fast the window draws.</summary>
     public static float UnscaledDeltaTime => C.RealDelta;
 
     public static float FixedDeltaTime => C.FixedDelta;
@@ -22,6 +22,7 @@ public static class Time
     /// <summary>Game seconds since the active scene was loaded.</summary>
     public static float TimeSinceLevelLoad => C.TimeSinceLevelLoad;
 
+    /// <summary>Ticks run so far: the game's frames, 60 a second, not the window's drawn frames.</summary>
     public static int FrameCount => C.FrameCount;
 
     public static float TimeScale

@@ -1,11 +1,12 @@
 using System.Globalization;
 
-namespace LaneNinja.App;
+namespace LaneNinja.Engine;
 
 /// <summary>
-/// How fast the window draws, kept in the prefs store under <see cref="PrefKey"/>: the display's rate
-/// (the default), 60, 120 or 144 frames a second, or as fast as it can. Only the drawing follows it: the
-/// game runs 60 ticks a second of wall time whatever it is.
+/// How fast the window draws (<see cref="IPlatform.FrameRateCap"/>), a player's setting kept in the prefs
+/// store under <see cref="PrefKey"/>: the display's rate (the default), 60, 120 or 144 frames a second, or
+/// as fast as it can. Only the drawing follows it: the game runs 60 ticks a second of wall time whatever
+/// it is.
 /// </summary>
 public static class FrameRateCap
 {

@@ -15,6 +15,9 @@ public interface IPlatform
 
     /// <summary>Whether the host draws frames (false for the headless host).</summary>
     bool HasDisplay { get; }
+
+    /// <summary>How fast the host draws: a <see cref="LaneNinja.Engine.FrameRateCap"/> value. It never changes the game's speed.</summary>
+    int FrameRateCap { get; set; }
 }
 
 /// <summary>The platform of the headless host: a fixed virtual screen; screenshots are ignored; the clipboard is kept in memory.</summary>
@@ -29,6 +32,9 @@ public sealed class HeadlessPlatform : IPlatform, IClipboard
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
     public bool HasDisplay => false;
+
+    /// <summary>Kept, and ignored: headless ticks run as fast as the machine allows.</summary>
+    public int FrameRateCap { get; set; }
 
     public void SetResolution(int width, int height, bool fullscreen)
     {

@@ -15,4 +15,7 @@ public interface IPrefsStore : IDisposable
     bool HasKey(string key);
     void DeleteKey(string key);
     void DeleteAll();
+
+    /// <summary>Every stored key with its kind and value, ordered by key (a recording notes the store it started from).</summary>
+    IReadOnlyList<PrefsEntry> Snapshot();
 }

@@ -14,6 +14,7 @@ public sealed class MemoryPrefsStore : IPrefsStore
     public bool HasKey(string key) => _values.ContainsKey(key);
     public void DeleteKey(string key) => _values.Remove(key);
     public void DeleteAll() => _values.Clear();
+    public IReadOnlyList<PrefsEntry> Snapshot() => _values.Snapshot();
 
     public void Dispose()
     {

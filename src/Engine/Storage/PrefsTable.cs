@@ -1,7 +1,7 @@
 namespace LaneNinja.Engine;
 
 /// <summary>The kind of a stored preference; the numbers are what the prefs file records.</summary>
-internal enum PrefsKind
+public enum PrefsKind
 {
     Int = 1,
     Float = 2,
@@ -58,4 +58,13 @@ internal sealed class PrefsTable
     public void Clear() => _values.Clear();
 
     public Dictionary<string, PrefsValue>.Enumerator GetEnumerator() => _values.GetEnumerator();
+
+    /// <summary>Every entry, ordered by key so two snapshots of equal tables read the same.</summary>
+    public List<PrefsEntry> Snapshot()
+    {
+        var list = new List<PrefsEntry>(_values.Count);
+        foreach (var (key, v) in _values) list.Add(new PrefsEntry(key, v.Kind, v.Int, v.Float, v.Text ?? ""));
+        list.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return list;
+    }
 }

@@ -76,6 +76,8 @@ public sealed class SqlitePrefsStore : IPrefsStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    public IReadOnlyList<PrefsEntry> Snapshot() => _values.Snapshot();
+
     // ---- writes --------------------------------------------------------------------------------
 
     public void SetInt(string key, int value)

@@ -23,6 +23,11 @@ public static class PrefKeys
     /// <summary>int, default 1: count of run summaries; its parity picks the advert network tried first.</summary>
     public const string PlayTimeNum = "PlayTimeNum";
 
+    // ---- the window ----
+
+    /// <summary>int, default 0 (the display's rate): the window's draw-rate cap, -1 uncapped, else frames a second. The game's speed never depends on it.</summary>
+    public const string FrameRateCap = Engine.FrameRateCap.PrefKey;
+
     // ---- upgrade store: levels 0..4 ----
 
     /// <summary>int, default 0: magnet upgrade level.</summary>

@@ -2,11 +2,16 @@ using LaneNinja.Engine;
 
 namespace LaneNinja.Game.Progress;
 
-/// <summary>The settings panel: the sound-effects and music toggles, saved at every press.</summary>
+/// <summary>The settings panel: the sound-effects and music toggles and the window's draw-rate cap, saved at every press.</summary>
 public class SettingManager : Behaviour
 {
+    public const string FrameRateButtonName = "FrameRateBtn";
+
     public UiSprite? SoundBtn;
     public UiSprite? MusicBtn;
+
+    /// <summary>Caption of the draw-rate button: "Frame rate: …".</summary>
+    public UiLabel? FrameRateLabel;
 
     protected override void OnCreate()
     {
@@ -18,6 +23,27 @@ public class SettingManager : Behaviour
     {
         SetSoundState();
         SetMusicState();
+        SetFrameRateState();
+    }
+
+    /// <summary>Steps to the next draw-rate cap (display rate, 60, 120, 144, uncapped, then round again), keeps it and applies it.</summary>
+    public void FrameRateButton()
+    {
+        var choices = FrameRateCap.Choices;
+        // A rate that is not on the round (set on the command line, or by hand) goes on as the display rate would.
+        var now = Math.Max(0, Array.IndexOf(choices, CurrentFrameRateCap()));
+        var next = choices[(now + 1) % choices.Length];
+        Prefs.SetInt(PrefKeys.FrameRateCap, next);
+        Runtime.Current.Platform.FrameRateCap = next;
+        SetFrameRateState();
+    }
+
+    /// <summary>The stored cap, or the display's rate.</summary>
+    public static int CurrentFrameRateCap() => FrameRateCap.Sanitize(Prefs.GetInt(PrefKeys.FrameRateCap, FrameRateCap.DisplayRate));
+
+    public void SetFrameRateState()
+    {
+        if (FrameRateLabel != null) FrameRateLabel.Text = "Frame rate: " + FrameRateCap.Describe(CurrentFrameRateCap());
     }
 
     public void SoundButton()

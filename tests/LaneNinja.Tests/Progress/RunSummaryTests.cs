@@ -437,6 +437,7 @@ public sealed class RunSummaryTests : IDisposable
         public bool HasKey(string key) => _inner.HasKey(key);
         public void DeleteKey(string key) => _inner.DeleteKey(key);
         public void DeleteAll() => _inner.DeleteAll();
+        public IReadOnlyList<PrefsEntry> Snapshot() => _inner.Snapshot();
         public void Dispose() => _inner.Dispose();
     }
 }

@@ -127,10 +127,14 @@ public static class MenuPanels
     {
         var ui = UiKit.Root("Settings");
         var manager = ui.AddComponent<SettingManager>();
-        var card = UiKit.Window(ui, "Window", "Settings", 600, 460, ModalDepth + 10);
-        manager.SoundBtn = Toggle(card, "SoundBtn", MenuSprites.SoundOn, "Sound", new Vector2(-130, 20), () => manager.SoundButton());
-        manager.MusicBtn = Toggle(card, "MusicBtn", MenuSprites.MusicOn, "Music", new Vector2(130, 20), () => manager.MusicButton());
-        UiKit.Button(card, "CloseSetting", "Close", 280, 84, new Vector2(0, -160), Hub, Palette.Gold, ModalDepth + 15, 36);
+        var card = UiKit.Window(ui, "Window", "Settings", 600, 580, ModalDepth + 10);
+        manager.SoundBtn = Toggle(card, "SoundBtn", MenuSprites.SoundOn, "Sound", new Vector2(-130, 80), () => manager.SoundButton());
+        manager.MusicBtn = Toggle(card, "MusicBtn", MenuSprites.MusicOn, "Music", new Vector2(130, 80), () => manager.MusicButton());
+        // One press steps to the next draw-rate cap; the caption says which is on.
+        var rate = UiKit.Button(card, SettingManager.FrameRateButtonName, "", 440, 76, new Vector2(0, -110), _ => manager.FrameRateButton(), Palette.Steel, ModalDepth + 15);
+        manager.FrameRateLabel = UiKit.Label(rate.Owner, "Caption", "", 30, Vector2.Zero, Palette.Ink, ModalDepth + 16);
+        manager.FrameRateLabel.Width = 420;
+        UiKit.Button(card, "CloseSetting", "Close", 280, 84, new Vector2(0, -220), Hub, Palette.Gold, ModalDepth + 15, 36);
         return (ui, manager);
     }
 
