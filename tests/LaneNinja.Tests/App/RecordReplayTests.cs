@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json.Nodes;
@@ -493,18 +492,11 @@ public sealed class RecordReplayTests
 
     // ---- the window ------------------------------------------------------------------------------
 
-    private static bool InCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-
     [SkippableFact]
     public void A_recording_replays_in_the_window_at_30_fps_and_uncapped_to_the_headless_trace()
     {
         using var dir = new TestFolder();
-        using var display = XDisplay.Acquire(out var why);
-        if (display == null)
-        {
-            Assert.False(InCi, "CI must draw the window: " + why);
-            Skip.If(true, why);
-        }
+        using var display = WindowApp.Display();
         SeasonedPlayer(dir.File("player"));
         File.WriteAllText(dir.File("drive.txt"), DriveScript(20));
         Assert.Equal(0, App(new StringWriter(), "--headless", "--data-dir", dir.File("player"), "--play", "1", "--script", dir.File("drive.txt"),
@@ -512,23 +504,11 @@ public sealed class RecordReplayTests
         var headless = File.ReadAllLines(dir.File("headless.jsonl"));
         Assert.Equal(16 * 60, headless.Length);
 
-        var app = Path.Combine(AppContext.BaseDirectory, "LaneNinja.dll");
         foreach (var (name, rate) in new[] { ("30", new[] { "--fps-cap", "30" }), ("uncapped", new[] { "--fps-cap", "uncapped", "--no-vsync" }) })
         {
             var trace = dir.File($"window-{name}.jsonl");
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { app, "--replay", dir.File("rec.txt"), "--trace", trace, "--data-dir", dir.File("w" + name) }.Concat(rate))
-                psi.ArgumentList.Add(a);
-            psi.Environment["DISPLAY"] = display!.Name;
-            using var p = Process.Start(psi)!;
-            var stderr = p.StandardError.ReadToEndAsync();
-            _ = p.StandardOutput.ReadToEndAsync();
-            if (!p.WaitForExit(120_000))
-            {
-                p.Kill(entireProcessTree: true);
-                Assert.Fail($"the window replay ({name}) did not finish");
-            }
-            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {stderr.Result}");
+            var (exit, _, stderr) = WindowApp.Run(display, new[] { "--replay", dir.File("rec.txt"), "--trace", trace, "--data-dir", dir.File("w" + name) }.Concat(rate).ToArray());
+            Assert.True(exit == 0, $"exit {exit}: {stderr}");
             var lines = File.ReadAllLines(trace);
             Assert.All(lines, l => Assert.NotNull(JsonNode.Parse(l)!["wall"]));
             AssertSameTrace(headless.Select(WithoutWall).ToArray(), lines.Select(WithoutWall).ToArray(), $"window at {name}");

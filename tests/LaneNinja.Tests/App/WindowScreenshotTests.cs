@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using LaneNinja.Engine;
 
 namespace LaneNinja.Tests.App;
@@ -9,35 +8,14 @@ namespace LaneNinja.Tests.App;
 /// </summary>
 public sealed class WindowScreenshotTests
 {
-    private static bool InCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-
     [SkippableFact]
     public void The_window_shows_the_bent_track_under_a_sky()
     {
         using var dir = new TestFolder();
-        using var display = XDisplay.Acquire(out var why);
-        if (display == null)
-        {
-            Assert.False(InCi, "CI must draw the window: " + why);
-            Skip.If(true, why);
-        }
-
-        var app = Path.Combine(AppContext.BaseDirectory, "LaneNinja.dll");
-        Assert.True(File.Exists(app), "the app is built next to the tests");
+        using var display = WindowApp.Display();
         var shot = dir.File("shot.png");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { app, "--screenshot", shot, "--seconds", "3.5", "--data-dir", dir.File("data") })
-            psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display!.Name;
-        using var p = Process.Start(psi)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("the window run did not finish");
-        }
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {stderr.Result}");
+        var (exit, _, stderr) = WindowApp.Run(display, "--screenshot", shot, "--seconds", "3.5", "--data-dir", dir.File("data"));
+        Assert.True(exit == 0, $"exit {exit}: {stderr}");
         Assert.True(ImageCodec.TryDecode(File.ReadAllBytes(shot), "shot", out var image), "the screenshot is a PNG");
         Assert.Equal((1280, 720), (image!.Width, image.Height));
 
