@@ -86,7 +86,9 @@ internal sealed class AppSession : IDisposable
         if (ignored.Count > 0)
             errors.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"LaneNinja: the replay plays as recorded (seed {h.Seed}, play {h.PlayWorld?.ToString(CultureInfo.InvariantCulture) ?? "none"}, size {h.Width}x{h.Height}, no autoplay): {string.Join(", ", ignored)} ignored"));
-        if (h.Version != null && h.Version != RecordingHeader.CurrentVersion)
+        // Versions compare without their build metadata (the commit): every commit is a new build, not a new game.
+        static string Release(string v) => v.Split('+')[0];
+        if (h.Version != null && Release(h.Version) != Release(RecordingHeader.CurrentVersion))
             errors.WriteLine($"LaneNinja: the replay was recorded by version {h.Version}, this is {RecordingHeader.CurrentVersion}; it may play differently");
         options.Seed = h.Seed;
         options.PlayWorld = h.PlayWorld;
