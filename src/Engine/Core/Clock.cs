@@ -36,6 +36,19 @@ public sealed class Clock
 
     /// <summary>Ticks run so far (the game's frame count).</summary>
     public int FrameCount { get; internal set; }
+
+    private int _drawnFrames;
+    private bool _hostDraws;
+
+    /// <summary>Frames the window has drawn so far; where nothing draws (headless), one a tick.</summary>
+    public int DrawnFrameCount => _hostDraws ? _drawnFrames : FrameCount;
+
+    /// <summary>A window's frame loop counts each frame it draws.</summary>
+    internal void CountDrawnFrame()
+    {
+        _hostDraws = true;
+        _drawnFrames++;
+    }
     public float GameDelta { get; internal set; }
     public float RealDelta { get; internal set; }
     public bool InPhysicsStep { get; internal set; }

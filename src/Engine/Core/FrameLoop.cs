@@ -70,6 +70,7 @@ public sealed class FrameLoop
         // would skip the first moments of the new scene and call the machine slow).
         if (_runtime.Scenes.LoadCount != loads) _last = _clock.Seconds;
         Frames++;
+        _runtime.Clock.CountDrawnFrame();
         _runtime.Motion.PrepareDraw(Pacer.Fraction);
         return ran;
     }

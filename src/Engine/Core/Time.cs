@@ -25,6 +25,9 @@ public static class Time
     /// <summary>Ticks run so far: the game's frames, 60 a second, not the window's drawn frames.</summary>
     public static int FrameCount => C.FrameCount;
 
+    /// <summary>Frames the window has drawn so far (one a tick where nothing draws): the render rate, not the game's.</summary>
+    public static int DrawnFrameCount => C.DrawnFrameCount;
+
     public static float TimeScale
     {
         get => C.TimeScale;

@@ -2,7 +2,10 @@ using LaneNinja.Engine;
 
 namespace LaneNinja.Game.Common;
 
-/// <summary>Developer tool: shows the frames per real second, refreshed every <see cref="f_UpdateInterval"/>.</summary>
+/// <summary>
+/// Developer tool: shows the frames drawn per real second, refreshed every <see cref="f_UpdateInterval"/>.
+/// The game always ticks 60 times a second; this is how fast the window keeps up with drawing.
+/// </summary>
 public class Fps : Behaviour
 {
     public Color textColor = new(1f, 1f, 1f, 1f);
@@ -13,16 +16,21 @@ public class Fps : Behaviour
     public float f_Fps;
     public GuiTextStyle style = new();
 
+    private int _drawnSeen;
+
     protected override void OnStart()
     {
         style.TextColor = textColor;
         f_LastInterval = Time.RealTime;
         i_Frames = 0;
+        // The frame it starts in counts.
+        _drawnSeen = Time.DrawnFrameCount - 1;
     }
 
     protected override void OnFrame()
     {
-        i_Frames++;
+        i_Frames += Time.DrawnFrameCount - _drawnSeen;
+        _drawnSeen = Time.DrawnFrameCount;
         var now = Time.RealTime;
         if (now <= f_LastInterval + f_UpdateInterval) return;
         f_Fps = i_Frames / (now - f_LastInterval);

@@ -54,6 +54,7 @@ public sealed class FrameLoopTests : IDisposable
         Assert.Equal(60, _rt.Clock.FrameCount);
         Assert.Equal(1.0, _rt.Clock.RealTimeD, 6);
         Assert.Equal(hz, _loop.Frames);
+        Assert.Equal(hz, _rt.Clock.DrawnFrameCount); // the render rate, for the frame-rate readout
     }
 
     [Fact]
@@ -130,5 +131,17 @@ public sealed class FrameLoopTests : IDisposable
         Assert.Equal(1, built);
         Assert.Equal(1, Frame(1 / 60.0)); // the 0.8 s went to the build, not to ticks owed
         Assert.Equal(0, _loop.Pacer.LateFrames);
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(144)]
+    public void The_developer_frame_rate_readout_shows_the_drawn_frames_not_the_ticks(int hz)
+    {
+        var label = _rt.Spawn(new SceneObject("label")).AddComponent<UiLabel>();
+        var fps = _rt.Spawn(new SceneObject("fps")).AddComponent<LaneNinja.Game.Common.Fps>();
+        fps.fps = label;
+        for (var i = 0; i < hz * 2; i++) Frame(1.0 / hz);
+        Assert.InRange(float.Parse(label.Text, System.Globalization.CultureInfo.InvariantCulture), hz * 0.95f, hz * 1.05f);
     }
 }
