@@ -158,6 +158,12 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>How far the runner goes before a key tapped now acts: distances are judged from there.</summary>
     private float _lead;
     private int _jumpLane;
+
+    /// <summary>Game time from which the planned jump is pressed; NaN when none is planned.</summary>
+    private float _jumpDue = float.NaN;
+
+    /// <summary>A jump not pressed this long after it was due is left to the next look.</summary>
+    private const float LateJump = 0.1f;
     private BotHands? _hands;
 
     private BotHands Hands => _hands ??= BotHands.On(Owner);
@@ -167,6 +173,7 @@ public sealed class AutoPlayer : Behaviour
 
     protected override void OnFrame()
     {
+        TryJump();
         _sinceDecision += Time.DeltaTime;
         if (_sinceDecision < decisionInterval) return;
         _sinceDecision = 0f;
@@ -556,15 +563,16 @@ public sealed class AutoPlayer : Behaviour
     private void JumpOrRoll(PlayerController pc, int lane)
     {
         // The jump is timed to its take-off point: seen at one decision, pressed when it comes.
+        // In the air too: the take-off may be due on landing, before the next look.
         var takeoff = _takeoff[lane];
-        CancelInvoke(nameof(PlannedJump));
+        _jumpDue = float.NaN;
         _jumpLane = lane;
-        if (!float.IsNaN(takeoff) && pc.controller is not { IsGrounded: false })
+        var speed = ForwardSpeed(pc);
+        if (!float.IsNaN(takeoff) && speed > 0f && takeoff < CellsPerDecision + 0.5f)
         {
-            var speed = ForwardSpeed(pc);
             // Pressed now it goes with any lane change pressed now, into the lane this was planned for.
-            if (takeoff <= 0.5f) PressJump(pc);
-            else if (speed > 0f && takeoff < CellsPerDecision + 0.5f) Invoke(nameof(PlannedJump), takeoff / speed);
+            _jumpDue = Time.GameTime + (takeoff <= 0.5f ? 0f : takeoff / speed);
+            TryJump();
         }
 
         var things = _lanes[lane];
@@ -580,20 +588,24 @@ public sealed class AutoPlayer : Behaviour
         }
     }
 
-    /// <summary>The timed press of a planned jump.</summary>
-    public void PlannedJump()
+    /// <summary>
+    /// The timed press of a planned jump, tried each tick from when it is due: the Up key may still be
+    /// busy with its last tap, and in the air it waits until the runner lands before the key acts (a
+    /// jump asked for in the air fires on landing, the earliest it can go again).
+    /// </summary>
+    private void TryJump()
     {
+        if (float.IsNaN(_jumpDue) || Time.GameTime < _jumpDue) return;
         var pc = Runner;
-        // Planned for another lane: not this jump.
-        if (pc == null || ExpectedLane(pc) != _jumpLane) return;
-        PressJump(pc);
-    }
-
-    private void PressJump(PlayerController pc)
-    {
-        // Pressed in the air it would fire on landing: not this jump.
-        if (pc.CurrentState != PlayerStates.PlayerAlive || pc.controller is { IsGrounded: false }) return;
-        Hands.Tap(Key.UpArrow);
+        // Planned for another lane, or gone stale: not this jump.
+        if (pc == null || pc.CurrentState != PlayerStates.PlayerAlive || ExpectedLane(pc) != _jumpLane
+            || Time.GameTime > _jumpDue + LateJump)
+        {
+            _jumpDue = float.NaN;
+            return;
+        }
+        if (pc.controller is { IsGrounded: false } && GroundFrom(pc) > ForwardSpeed(pc) * 2f * OneTick) return;
+        if (Hands.Tap(Key.UpArrow)) _jumpDue = float.NaN;
     }
 
     /// <summary>
