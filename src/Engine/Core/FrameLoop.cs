@@ -19,6 +19,8 @@ public sealed class FrameLoop
     {
         _runtime = runtime;
         _clock = clock;
+        // Frames come between ticks now: what physics moves is followed so they can show it there.
+        runtime.Motion.Enabled = true;
         Pacer = pacer ?? new FramePacer();
     }
 

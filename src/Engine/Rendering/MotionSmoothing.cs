@@ -30,6 +30,12 @@ public sealed class MotionSmoothing
 
     internal MotionSmoothing(Runtime runtime) => _runtime = runtime;
 
+    /// <summary>
+    /// Whether anything draws between steps: a window's frame loop turns it on. Headless runs draw nothing,
+    /// so they follow nothing and pay nothing for it.
+    /// </summary>
+    public bool Enabled { get; set; }
+
     /// <summary>Placements followed now.</summary>
     public int Count => _followed.Count;
 
@@ -39,6 +45,7 @@ public sealed class MotionSmoothing
     /// <summary>Called by a placement before it changes.</summary>
     internal void Writing(Placement p)
     {
+        if (!Enabled) return;
         if (_runtime.Clock.InPhysicsStep || p.SmoothBetweenTicks)
         {
             if (p.MotionSlot < 0) Follow(p);
@@ -62,6 +69,7 @@ public sealed class MotionSmoothing
     /// <summary>After each physics step: the step poses move on by one.</summary>
     internal void AfterStep()
     {
+        if (!Enabled) return;
         _step++;
         for (var i = _followed.Count - 1; i >= 0; i--)
         {
@@ -80,6 +88,9 @@ public sealed class MotionSmoothing
     /// <summary>At the end of each tick: each placement's shown pose at the tick's game time.</summary>
     internal void AfterTick()
     {
+        // Headless nothing draws between ticks: a frame then shows the last tick.
+        _fraction = 1f;
+        if (!Enabled) return;
         var clock = _runtime.Clock;
         var alpha = clock.FixedDelta > 0 ? (float)Math.Clamp(clock.PhysicsAccumulator / clock.FixedDelta, 0.0, 1.0) : 1f;
         for (var i = _followed.Count - 1; i >= 0; i--)
@@ -109,8 +120,6 @@ public sealed class MotionSmoothing
             }
             if (_step - p.LastStepWrite > ForgetAfterSteps) Forget(i);
         }
-        // Headless nothing draws between ticks: a frame then shows the last tick.
-        _fraction = 1f;
     }
 
     private void Forget(int i)

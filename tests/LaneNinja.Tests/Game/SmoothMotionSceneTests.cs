@@ -15,13 +15,13 @@ public sealed class SmoothMotionSceneTests
     public void The_runner_and_the_camera_move_the_same_distance_every_rendered_frame(double hz)
     {
         using var run = new GameSceneRun(world: 0, crashesOff: true);
+        var clock = new FakeHostClock();
+        var loop = new FrameLoop(run.Rt, clock); // a window's loop: what physics moves is followed from here
         Assert.True(run.Until(() => run.Game.currentGameState == GameState.Playing && run.Runner.CurrentState == PlayerStates.PlayerAlive));
         run.Seconds(3); // past the start, at running speed
         var camera = Camera.Main!.Placement;
         var runner = run.Runner.Placement;
 
-        var clock = new FakeHostClock();
-        var loop = new FrameLoop(run.Rt, clock);
         loop.Start();
         var runnerZ = new List<float>();
         var cameraZ = new List<float>();
