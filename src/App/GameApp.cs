@@ -84,7 +84,7 @@ public static class GameApp
         var input = session.InputOver(null, () => runtime);
         using var rt = runtime = CreateRuntime(options, session, platform, input, null, dataDir);
         using var trace = options.Trace != null ? GameApp.OpenTrace(options, rt) : null;
-        Loop(rt, options.FrameLimit, trace, null);
+        Loop(rt, options.FrameLimit, trace);
         return 0;
     }
 
@@ -134,18 +134,13 @@ public static class GameApp
         return input;
     }
 
-    /// <summary>
-    /// Runs frames until the limit, a quit request, or <paramref name="keepGoing"/> says stop;
-    /// <paramref name="draw"/> shows each frame once it has run.
-    /// </summary>
-    internal static void Loop(Runtime rt, int? frameLimit, TraceWriter? trace, Func<bool>? keepGoing, Action? draw = null)
+    /// <summary>Runs ticks back to back, as fast as the machine allows, until the limit or a quit request (headless).</summary>
+    internal static void Loop(Runtime rt, int? frameLimit, TraceWriter? trace)
     {
         while (!rt.QuitRequested && (frameLimit == null || rt.Clock.FrameCount < frameLimit))
         {
-            if (keepGoing != null && !keepGoing()) break;
             rt.Tick();
             trace?.Frame(rt);
-            draw?.Invoke();
         }
     }
 }

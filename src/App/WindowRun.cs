@@ -20,7 +20,7 @@ internal static class WindowRun
         rt.Ui.TextMeasurer = host.TextMeasurer;
 
         // The player's stored cap, unless the command line says otherwise for this session.
-        host.FrameRateCap = options.FpsCap ?? (rt.PrefsStore.TryGetInt(FrameRateCap.PrefKey, out var stored) ? stored : FrameRateCap.DisplayRate);
+        host.FrameRateCap = options.FpsCap ?? FrameRateCap.Stored(rt.PrefsStore);
 
         var loop = new FrameLoop(rt, new StopwatchClock());
         using var trace = options.Trace != null ? GameApp.OpenTrace(options, rt) : null;

@@ -64,7 +64,7 @@ public sealed class RaylibHost : IPlatform, IInputSource, IClipboard, IDisposabl
         _captureScale = Math.Max(1, superSize);
     }
 
-    // ---- input ----------------------------------------------------------------------------
+    // ---- input -------------------------------------------------------------------------------
 
     private readonly InputEventQueue _events = new();
     private readonly bool[] _keysSent = new bool[(int)Key.Count];

@@ -84,8 +84,7 @@ public sealed class Placement
         {
             if (_dirty)
             {
-                var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation)
-                            * Matrix4x4.CreateTranslation(_localPosition);
+                var local = LocalPose.Matrix;
                 _localToWorld = _parent == null ? local : local * _parent.LocalToWorld;
                 _dirty = false;
             }

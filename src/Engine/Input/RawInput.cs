@@ -55,4 +55,3 @@ public interface IInputSource
     /// </summary>
     void Poll(RawInput state, int frame);
 }
-

@@ -22,6 +22,9 @@ public static class FrameRateCap
     /// <summary>A stored or given value that makes sense, else the display's rate.</summary>
     public static int Sanitize(int value) => value is DisplayRate or Uncapped or (>= 10 and <= 1000) ? value : DisplayRate;
 
+    /// <summary>The cap kept in a prefs store, made sensible; the display's rate when none is kept.</summary>
+    public static int Stored(IPrefsStore store) => Sanitize(store.TryGetInt(PrefKey, out var v) ? v : DisplayRate);
+
     /// <summary>"display", "uncapped" or a number of frames a second (10 to 1000).</summary>
     public static bool TryParse(string text, out int value)
     {

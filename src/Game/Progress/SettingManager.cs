@@ -39,7 +39,7 @@ public class SettingManager : Behaviour
     }
 
     /// <summary>The stored cap, or the display's rate.</summary>
-    public static int CurrentFrameRateCap() => FrameRateCap.Sanitize(Prefs.GetInt(PrefKeys.FrameRateCap, FrameRateCap.DisplayRate));
+    public static int CurrentFrameRateCap() => FrameRateCap.Stored(Runtime.Current.PrefsStore);
 
     public void SetFrameRateState()
     {
