@@ -15,12 +15,6 @@ namespace LaneNinja.App;
 internal sealed class AppSession : IDisposable
 {
     private readonly AppOptions _options;
-    private IDeviceClock? _savedDeviceClock;
-    private Func<DateTime>? _savedMoreAppsNow;
-    private INotificationService? _savedNotifications;
-    private Func<IPrimaryAdNetwork>? _savedPrimary;
-    private Func<ISecondaryAdNetwork>? _savedSecondary;
-    private SessionClock? _clock;
 
     private AppSession(AppOptions options) => _options = options;
 
@@ -122,11 +116,6 @@ internal sealed class AppSession : IDisposable
 
         var start = Replayed?.ClockStart ?? DateTimeOffset.Now;
         Pin(new SessionClock(start, () => rt.Clock.FrameCount), _options.Seed);
-        rt.Scenes.Loaded += _ =>
-        {
-            // The cross-promotion's clock is its own, made with the scene.
-            if (CrossPromotion.main is { } promo && _clock is { } c) promo.now = () => c.UtcNow;
-        };
         if (Recorder != null)
         {
             Recorder.WriteHeader(new RecordingHeader
@@ -144,33 +133,16 @@ internal sealed class AppSession : IDisposable
         }
     }
 
-    private void Pin(SessionClock clock, int seed)
+    // The runtime's session keeps these: they go with it, and the next runtime starts on the machine's own.
+    private static void Pin(SessionClock clock, int seed)
     {
-        _clock = clock;
-        _savedDeviceClock = DeviceClock.Current;
-        _savedMoreAppsNow = MoreAppsHandler.DeviceNow;
-        _savedNotifications = Notifications.Current;
-        _savedPrimary = AdNetworks.CreatePrimary;
-        _savedSecondary = AdNetworks.CreateSecondary;
         DeviceClock.Current = clock;
-        MoreAppsHandler.DeviceNow = () => clock.Now;
-        Notifications.Current = new DesktopNotifications(clock);
         // A fill rate below 1 draws from the session's seed, not from an unseeded source (0 means unseeded).
         var adSeed = seed == 0 ? 1 : seed;
         AdNetworks.CreatePrimary = () => new DesktopPrimaryAdNetwork(ServiceSettings.Current, seed: adSeed);
         AdNetworks.CreateSecondary = () => new DesktopSecondaryAdNetwork(ServiceSettings.Current, seed: adSeed);
     }
 
-    /// <summary>Closes the recording (flushed, with its closing quit) and puts the clocks back.</summary>
-    public void Dispose()
-    {
-        Recorder?.Dispose();
-        if (_clock == null) return;
-        DeviceClock.Current = _savedDeviceClock!;
-        MoreAppsHandler.DeviceNow = _savedMoreAppsNow!;
-        Notifications.Current = _savedNotifications!;
-        AdNetworks.CreatePrimary = _savedPrimary!;
-        AdNetworks.CreateSecondary = _savedSecondary!;
-        _clock = null;
-    }
+    /// <summary>Closes the recording (flushed, with its closing quit).</summary>
+    public void Dispose() => Recorder?.Dispose();
 }

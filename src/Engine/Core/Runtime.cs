@@ -85,6 +85,12 @@ public sealed class Runtime : IDisposable
     public MotionSmoothing Motion { get; }
     public IPrefsStore PrefsStore { get; }
 
+    /// <summary>
+    /// What the game keeps for this runtime's whole life beside its objects (the engine never looks inside);
+    /// disposed after the last object when the runtime is.
+    /// </summary>
+    public object? Session { get; set; }
+
     /// <summary>Set by a quit request; the host ends its loop.</summary>
     public bool QuitRequested { get; internal set; }
 
@@ -338,5 +344,7 @@ public sealed class Runtime : IDisposable
         }
         Audio.Dispose();
         PrefsStore.Dispose();
+        (Session as IDisposable)?.Dispose();
+        Session = null;
     }
 }

@@ -6,7 +6,7 @@ namespace LaneNinja.Game.Common;
 public class SameButtonTextures : Behaviour
 {
     /// <summary>The last enabled instance.</summary>
-    public static SameButtonTextures? Static;
+    public static SameButtonTextures? Static { get => GameSession.Current.SameButtonTextures; set => GameSession.Current.SameButtonTextures = value; }
 
     public Texture? SameButtonDown;
     public Texture? SameButtonUp;

@@ -27,8 +27,8 @@ public class MainMenuScreens : Behaviour, IShowListener
         RewardedCoinsPanel = 12,
     }
 
-    public static MainMenuScreens? main;
-    public static MenuScreens currentScreen;
+    public static MainMenuScreens? main { get => GameSession.Current.MainMenu; set => GameSession.Current.MainMenu = value; }
+    public static MenuScreens currentScreen { get => GameSession.Current.currentScreen; set => GameSession.Current.currentScreen = value; }
 
     public SceneObject? MainMenuParent;
     public SceneObject? LoadingMenuParent;

@@ -17,7 +17,7 @@ public class MobileAdsManager : Behaviour, IShowListener, ILoadListener, IInitia
 {
     public delegate void EventHandler();
 
-    public static MobileAdsManager? main;
+    public static MobileAdsManager? main { get => GameSession.Current.AdsManager; set => GameSession.Current.AdsManager = value; }
 
     public IBannerAd? bannerView;
     public IInterstitialAd? interstitial;

@@ -22,7 +22,7 @@ public class MoreAppsHandler : Behaviour
     public const string IndexedIconPrefix = "MoreAppIcon_";
     private const string LogPrefix = "MoreAppsPage: ";
 
-    public static MoreAppsHandler? Instance;
+    public static MoreAppsHandler? Instance { get => GameSession.Current.MoreApps; set => GameSession.Current.MoreApps = value; }
 
     public bool logOn;
     public SceneObject? _moreAppsBtn;
@@ -30,14 +30,11 @@ public class MoreAppsHandler : Behaviour
     public SceneObject? _moreAppsPanel1;
     public string configFileUrl = "";
     public MoreAppsDescriptor? _currentDesc;
-    public static bool _updatesChecked;
+    public static bool _updatesChecked { get => GameSession.Current._updatesChecked; set => GameSession.Current._updatesChecked = value; }
     public string link = "";
 
     /// <summary>The image server's base address; each icon name is appended to it.</summary>
     public string imageBaseUrl = "";
-
-    /// <summary>The device clock; tests set their own day.</summary>
-    public static Func<DateTime> DeviceNow { get; set; } = static () => DateTime.Now;
 
     private MoreAppsList? _list;
     private readonly List<WebRequest> _requests = new();
@@ -48,7 +45,7 @@ public class MoreAppsHandler : Behaviour
     /// <summary>The download in flight, if any (the oldest when several run).</summary>
     internal WebRequest? CurrentRequest => _requests.Count > 0 ? _requests[0] : null;
 
-    private static int Today => DeviceNow().DayOfYear;
+    private static int Today => DeviceClock.Now.DayOfYear;
 
     protected override void OnCreate()
     {

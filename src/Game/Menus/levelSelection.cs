@@ -7,7 +7,7 @@ namespace LaneNinja.Game.Menus;
 public class levelSelection : Behaviour
 {
     /// <summary>The chosen level's scene name.</summary>
-    public static string levelName = "";
+    public static string levelName { get => GameSession.Current.levelName; set => GameSession.Current.levelName = value; }
 
     public SceneObject? ControlSelection;
     public SceneObject? PlayerSelectionMenu;

@@ -7,7 +7,7 @@ namespace LaneNinja.Game.Player;
 /// <summary>Handlers the scene binds to the on-screen controls: throw, roll, and the held-control flags.</summary>
 public class InputController : Behaviour
 {
-    public static InputController? Static;
+    public static InputController? Static { get => GameSession.Current.InputController; set => GameSession.Current.InputController = value; }
     public PlayerController? playerScript;
     public bool isJump, isDown, isLeft, isRight;
     public bool stopTutorial;

@@ -24,10 +24,10 @@ public sealed class MenuPilot : Behaviour
 
     /// <summary>Summaries pressed through in this process: every fourth goes home instead of playing again
     /// (three play-agains in a row bring their own advert).</summary>
-    public static int summaries;
+    public static int summaries { get => GameSession.Current.summaries; set => GameSession.Current.summaries = value; }
 
     /// <summary>Set when the pilot went home: the next menu visit moves on to the next world first.</summary>
-    public static bool changeWorld;
+    public static bool changeWorld { get => GameSession.Current.changeWorld; set => GameSession.Current.changeWorld = value; }
 
     private string? _pending;
     private float _waited;

@@ -9,7 +9,7 @@ public class PlayGameManager : Behaviour
 {
     private static readonly Vector2 NoTap = new(-1000f, -1000f);
 
-    public static PlayGameManager? Static;
+    public static PlayGameManager? Static { get => GameSession.Current.PlayGameManager; set => GameSession.Current.PlayGameManager = value; }
     public PlayerController? playerScript;
     public Vector2 startPos;
     public Vector2 oldTap = NoTap;

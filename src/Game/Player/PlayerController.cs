@@ -49,7 +49,10 @@ public class PlayerController : Behaviour
     public CapsuleController? controller;
 
     // Every coin joins the first three while it is enabled: handler lists that do not copy themselves.
-    private static readonly SimpleEvent OnMagnet = new(), OffMagnet = new(), OnGameEnded = new(), OnDestroyUpCoins = new();
+    private static SimpleEvent OnMagnet => GameSession.Current.OnMagnet;
+    private static SimpleEvent OffMagnet => GameSession.Current.OffMagnet;
+    private static SimpleEvent OnGameEnded => GameSession.Current.OnGameEnded;
+    private static SimpleEvent OnDestroyUpCoins => GameSession.Current.OnDestroyUpCoins;
 
     public static event EventHandler? switchOnMagnetPower { add => OnMagnet.Add(value); remove => OnMagnet.Remove(value); }
     public static event EventHandler? switchOFFMagnetPower { add => OffMagnet.Add(value); remove => OffMagnet.Remove(value); }
@@ -61,7 +64,7 @@ public class PlayerController : Behaviour
     public Vector3 StandingPosition;
     public Vector3 DownPosistion;
     public Vector3 flyPosition;
-    public static Vector3 thisPosition;
+    public static Vector3 thisPosition { get => GameSession.Current.thisPosition; set => GameSession.Current.thisPosition = value; }
     public int Coin;
     public SceneObject? powerObj_JetPack, powerObj_Magnet;
     public SceneObject? shoe1, shoe2;
@@ -107,15 +110,17 @@ public class PlayerController : Behaviour
     public SceneObject? lastHitObj;
     public SceneObject[] destroy_Obsticals_Respwan = Array.Empty<SceneObject>();
     public bool isRecoverySpeed;
-    public static bool doubleJump;
-    public static bool powerJump;
+    public static bool doubleJump { get => GameSession.Current.doubleJump; set => GameSession.Current.doubleJump = value; }
+    public static bool powerJump { get => GameSession.Current.powerJump; set => GameSession.Current.powerJump = value; }
     public bool isMagnetIndicator, isMultiplierIndicator, isFlyModeIndicator, isJumpModeIndicator;
-    public static Vector3 barrelPosition, potPosition;
-    public static bool isBarrelBroken, isPotBroken;
+    public static Vector3 barrelPosition { get => GameSession.Current.barrelPosition; set => GameSession.Current.barrelPosition = value; }
+    public static Vector3 potPosition { get => GameSession.Current.potPosition; set => GameSession.Current.potPosition = value; }
+    public static bool isBarrelBroken { get => GameSession.Current.isBarrelBroken; set => GameSession.Current.isBarrelBroken = value; }
+    public static bool isPotBroken { get => GameSession.Current.isPotBroken; set => GameSession.Current.isPotBroken = value; }
     public int barrelPotTouche_Count;
     public float magnetPowerTime, multiplierPowerTime;
     public float lastTriggerJumpTime;
-    public static bool isPlayerDead;
+    public static bool isPlayerDead { get => GameSession.Current.isPlayerDead; set => GameSession.Current.isPlayerDead = value; }
     public BoxCollider? boxCollider;
     public RaycastHit hit;
     public float lastTime;
@@ -124,7 +129,7 @@ public class PlayerController : Behaviour
     public float lastDownAnimPlayTime;
 
     /// <summary>Hears every sound name the runner and its input ask for (tests listen here).</summary>
-    internal static Action<string>? SoundHeard;
+    internal static Action<string>? SoundHeard { get => GameSession.Current.SoundHeard; set => GameSession.Current.SoundHeard = value; }
 
     private Action? _endIgnoreCollisions;
 

@@ -10,7 +10,7 @@ namespace LaneNinja.Game.Progress;
 /// </summary>
 public class Missions : Behaviour
 {
-    public static Missions? Static;
+    public static Missions? Static { get => GameSession.Current.Missions; set => GameSession.Current.Missions = value; }
 
     public UiLabel? task1;
     public UiLabel? task2;

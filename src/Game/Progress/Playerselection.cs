@@ -11,7 +11,7 @@ namespace LaneNinja.Game.Progress;
 public class Playerselection : Behaviour
 {
     /// <summary>The browsed slot; read only by the screen, its pop-up and its notice.</summary>
-    public static int PlayerIndex;
+    public static int PlayerIndex { get => GameSession.Current.PlayerIndex; set => GameSession.Current.PlayerIndex = value; }
 
     public SceneObject? buyButton;
     public SceneObject? playButton;

@@ -10,7 +10,7 @@ namespace LaneNinja.Game.Progress;
 /// </summary>
 public class ProgressBar : Behaviour
 {
-    public static ProgressBar? main;
+    public static ProgressBar? main { get => GameSession.Current.ProgressBar; set => GameSession.Current.ProgressBar = value; }
 
     public UiSprite? magnetProgressBar;
     public UiSprite? multiplierProgressBar;

@@ -8,7 +8,7 @@ namespace LaneNinja.Game.Progress;
 /// </summary>
 public class SoundController : Behaviour
 {
-    public static SoundController? Static;
+    public static SoundController? Static { get => GameSession.Current.SoundController; set => GameSession.Current.SoundController = value; }
 
     /// <summary>Two effect players: the second takes over while the first is busy.</summary>
     public AudioSource?[] audioSources = Array.Empty<AudioSource?>();

@@ -11,7 +11,7 @@ namespace LaneNinja.Game.Progress;
 public class TotalCoins : Behaviour
 {
     /// <summary>The most recently started bank.</summary>
-    public static TotalCoins? Static;
+    public static TotalCoins? Static { get => GameSession.Current.TotalCoins; set => GameSession.Current.TotalCoins = value; }
 
     /// <summary>Shows the banked coins, without the credit.</summary>
     public UiLabel? TotalCoinstext;

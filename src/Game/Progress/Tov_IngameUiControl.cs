@@ -14,11 +14,11 @@ namespace LaneNinja.Game.Progress;
 /// </summary>
 public class Tov_IngameUiControl : Behaviour
 {
-    public static Tov_IngameUiControl? Static;
-    public static bool isGameEnd;
+    public static Tov_IngameUiControl? Static { get => GameSession.Current.IngameUi; set => GameSession.Current.IngameUi = value; }
+    public static bool isGameEnd { get => GameSession.Current.isGameEnd; set => GameSession.Current.isGameEnd = value; }
 
     /// <summary>0 no continue video, 1 one is playing, 2 a continue was granted and the run resumed.</summary>
-    public static int isVideo;
+    public static int isVideo { get => GameSession.Current.isVideo; set => GameSession.Current.isVideo = value; }
 
     public SceneObject? GameEndMenuParent;
     public SceneObject? HUD;

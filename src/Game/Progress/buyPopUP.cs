@@ -6,7 +6,7 @@ namespace LaneNinja.Game.Progress;
 public class buyPopUP : Behaviour
 {
     /// <summary>The price of the purchase being confirmed, set by the selection screen.</summary>
-    public static int PlayerCost;
+    public static int PlayerCost { get => GameSession.Current.PlayerCost; set => GameSession.Current.PlayerCost = value; }
 
     public SceneObject? PlayerSelectionMenuParent;
     public SceneObject? buyPopUpMenuParent;

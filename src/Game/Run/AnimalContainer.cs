@@ -5,7 +5,7 @@ namespace LaneNinja.Game.Run;
 /// <summary>The animal figures the animal spots draw from: one set for the first two worlds, one for the bridge.</summary>
 public class AnimalContainer : Behaviour
 {
-    public static AnimalContainer? Static;
+    public static AnimalContainer? Static { get => GameSession.Current.AnimalContainer; set => GameSession.Current.AnimalContainer = value; }
 
     /// <summary>Figures for scenes 0 and 1.</summary>
     public Template[] AllObjects = Array.Empty<Template>();

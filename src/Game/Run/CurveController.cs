@@ -8,7 +8,7 @@ namespace LaneNinja.Game.Run;
 /// </summary>
 public class CurveController : Behaviour
 {
-    public static CurveController? Static;
+    public static CurveController? Static { get => GameSession.Current.CurveController; set => GameSession.Current.CurveController = value; }
 
     public float startX;
     public float CurveX;

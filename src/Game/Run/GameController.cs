@@ -15,7 +15,7 @@ public class GameController : Behaviour
     /// <summary>One starting-world group per scene index.</summary>
     public Template[] StartWorlds = Array.Empty<Template>();
 
-    public static GameController? Static;
+    public static GameController? Static { get => GameSession.Current.GameController; set => GameSession.Current.GameController = value; }
     public Template[] powerUps = Array.Empty<Template>();
     public Template[] coins = Array.Empty<Template>();
     public Template[] coins_FlyMode = Array.Empty<Template>();
@@ -25,7 +25,7 @@ public class GameController : Behaviour
     public SceneObject? StartingWorldGroup;
 
     /// <summary>Raised by <see cref="ON_GAME_END"/>; nothing in the game listens yet.</summary>
-    public static event EventHandler? ShowADD;
+    public static event EventHandler? ShowADD { add => GameSession.Current.ShowADD += value; remove => GameSession.Current.ShowADD -= value; }
 
     /// <summary>Lane x, left to right.</summary>
     public float[] lanePositions = Array.Empty<float>();
@@ -185,7 +185,7 @@ public class GameController : Behaviour
     public void ON_GAME_END()
     {
         stopObsticalIns = true;
-        ShowADD?.Invoke(null, EventArgs.Empty);
+        GameSession.Current.ShowADD?.Invoke(null, EventArgs.Empty);
         var holder = SceneObject.FindWithTag("GameController");
         if (holder?.GetComponent<curverSetter>() is { } bender) bender.Enabled = false;
     }

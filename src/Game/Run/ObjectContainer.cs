@@ -6,7 +6,7 @@ namespace LaneNinja.Game.Run;
 public class ObjectContainer : Behaviour
 {
     public Template[] AllObjects = Array.Empty<Template>();
-    public static ObjectContainer? Static;
+    public static ObjectContainer? Static { get => GameSession.Current.ObjectContainer; set => GameSession.Current.ObjectContainer = value; }
 
     /// <summary>Local x of lanes 1, 2 and 3 in x, y and z.</summary>
     public Vector3 lanePositions;

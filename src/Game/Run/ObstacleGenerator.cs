@@ -15,7 +15,7 @@ public class ObstacleGenerator : Behaviour
     public float DistanceBetweenObstacles;
     public float FirstDistance;
     public float SecondStartDistance;
-    public static ObstacleGenerator? Static;
+    public static ObstacleGenerator? Static { get => GameSession.Current.ObstacleGenerator; set => GameSession.Current.ObstacleGenerator = value; }
     public string floderName = "EndTest";
 
     /// <summary>The placed groups, oldest first.</summary>

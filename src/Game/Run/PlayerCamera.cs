@@ -17,7 +17,7 @@ public class PlayerCamera : Behaviour
         none = 3,
     }
 
-    public static PlayerCamera? Static;
+    public static PlayerCamera? Static { get => GameSession.Current.PlayerCamera; set => GameSession.Current.PlayerCamera = value; }
 
     /// <summary>What the camera follows: the runner's child "CameraTarget".</summary>
     public Placement? targetTrans;

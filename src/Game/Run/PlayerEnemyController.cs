@@ -17,7 +17,7 @@ public class PlayerEnemyController : Behaviour
         none = 4,
     }
 
-    public static PlayerEnemyController? Static;
+    public static PlayerEnemyController? Static { get => GameSession.Current.PlayerEnemyController; set => GameSession.Current.PlayerEnemyController = value; }
 
     /// <summary>The chaser figure, moved in its parent's local space.</summary>
     public Placement? enemy;

@@ -8,10 +8,10 @@ public class RandomPowerUpSelect : Behaviour
     private const int Every = 6;
     private const float PowerUpLifetime = 20.0f;
 
-    public static bool canGivePowerUps;
+    public static bool canGivePowerUps { get => GameSession.Current.canGivePowerUps; set => GameSession.Current.canGivePowerUps = value; }
 
     /// <summary>Starts since the last power-up, shared by every carrier and kept across runs.</summary>
-    public static int ObjectCount;
+    public static int ObjectCount { get => GameSession.Current.ObjectCount; set => GameSession.Current.ObjectCount = value; }
 
     protected override void OnStart()
     {

@@ -13,12 +13,12 @@ public class ShurikenController : Behaviour
     public float speed;
 
     /// <summary>Where the barrel last broken by a projectile stood; the run controller puts the debris there.</summary>
-    public static Vector3 brokenBarrrel;
+    public static Vector3 brokenBarrrel { get => GameSession.Current.brokenBarrrel; set => GameSession.Current.brokenBarrrel = value; }
 
-    public static Vector3 brokenPot;
+    public static Vector3 brokenPot { get => GameSession.Current.brokenPot; set => GameSession.Current.brokenPot = value; }
 
     /// <summary>Set on every break; nothing reads it back.</summary>
-    public static bool isShurikenTouches;
+    public static bool isShurikenTouches { get => GameSession.Current.isShurikenTouches; set => GameSession.Current.isShurikenTouches = value; }
 
     public Placement? thisTransform;
     public Template? particalEffect;

@@ -23,16 +23,16 @@ public class coinControl : Behaviour
 
     public Placement? coinTrans;
     public SceneObject? coinObj;
-    public static int turnCount;
+    public static int turnCount { get => GameSession.Current.turnCount; set => GameSession.Current.turnCount = value; }
     public BoxCollider? box;
     public Vector3 originalScale;
-    public static bool isONMagetPower;
+    public static bool isONMagetPower { get => GameSession.Current.isONMagetPower; set => GameSession.Current.isONMagetPower = value; }
     public bool moveToPlayer;
     public bool moveToCoinTarget;
     public Placement? thisTrans;
     public bool isRotate;
     public Vector3 newCoinPostionTarget;
-    public static Vector3 newOffset = new(-320.0f, 500.0f, 860.0f);
+    public static Vector3 newOffset { get => GameSession.Current.newOffset; set => GameSession.Current.newOffset = value; }
 
     // Made once per coin so enabling and disabling never allocate a handler.
     private readonly EventHandler _onMagnet;

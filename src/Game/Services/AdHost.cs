@@ -13,8 +13,6 @@ public sealed class AdHost : Behaviour
 {
     public const float BannerHeight = 90f;
 
-    private static AdHost? _current;
-
     private struct Pending
     {
         public float Due;
@@ -36,23 +34,24 @@ public sealed class AdHost : Behaviour
         get
         {
             var rt = Runtime.Current;
-            if (_current is { } h && h._runtime == rt && !h.IsDestroyed && h.Owner.IsLive) return h;
+            var session = GameSession.Current;
+            if (session.AdHost is { } h && !h.IsDestroyed && h.Owner.IsLive) return h;
             var o = new SceneObject("AdHost");
             var host = o.AddComponent<AdHost>();
             host._runtime = rt;
             rt.Spawn(o);
             SceneObject.KeepAcrossLoads(o);
-            _current = host;
+            session.AdHost = host;
             return host;
         }
     }
 
     /// <summary>The advert card on screen, if any, without making a host.</summary>
-    public static AdvertCard? ShownCard => _current is { IsDestroyed: false } h ? h.Card : null;
+    public static AdvertCard? ShownCard => GameSession.Current.AdHost is { IsDestroyed: false } h ? h.Card : null;
 
     /// <summary>Whether an advert card is on screen (or closed this frame), without making a host.</summary>
     public static bool CardTakesKeys =>
-        _current is { IsDestroyed: false, Card: not null } || AdvertCard.LastClosedFrame == Time.FrameCount;
+        GameSession.Current.AdHost is { IsDestroyed: false, Card: not null } || AdvertCard.LastClosedFrame == Time.FrameCount;
 
     /// <summary>The card on screen, if any.</summary>
     public AdvertCard? Card { get; private set; }
@@ -95,7 +94,8 @@ public sealed class AdHost : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_current == this) _current = null;
+        var session = GameSession.Current;
+        if (session.AdHost == this) session.AdHost = null;
     }
 
     protected override void OnFrame()

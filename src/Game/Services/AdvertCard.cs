@@ -38,7 +38,7 @@ public sealed class AdvertCard : Behaviour
     public bool Watched => _watched;
 
     /// <summary>The frame a card last closed on: a key that closed it must not also act on the panel below.</summary>
-    public static int LastClosedFrame { get; private set; } = -1;
+    public static int LastClosedFrame { get => GameSession.Current.AdvertClosedFrame; private set => GameSession.Current.AdvertClosedFrame = value; }
 
     protected override void OnFrame()
     {

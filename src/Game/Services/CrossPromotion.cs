@@ -14,13 +14,13 @@ public class CrossPromotion : Behaviour
 {
     public const string LastShownKey = "CrossPromotion.LastShown";
 
-    public static CrossPromotion? main;
+    public static CrossPromotion? main { get => GameSession.Current.CrossPromotion; set => GameSession.Current.CrossPromotion = value; }
 
     /// <summary>The panel the window shows.</summary>
     public UIGameShow? window;
 
     /// <summary>The clock the hours are counted on; tests set their own.</summary>
-    public Func<DateTime> now = () => DateTime.UtcNow;
+    public Func<DateTime> now = static () => DeviceClock.UtcNow;
 
     protected override void OnCreate() => main = this;
 

@@ -16,13 +16,13 @@ public sealed class LocalGamesServices : IGamesServices
     private LocalGamesServices(ScoreBook book) => _book = book;
 
     /// <summary>Writes each call to the log, for developers.</summary>
-    public static bool DebugLogEnabled { get; set; }
+    public static bool DebugLogEnabled { get => GameSession.Current.GamesDebugLog; set => GameSession.Current.GamesDebugLog = value; }
 
     /// <summary>The scene's name-entry card, if any.</summary>
-    public static INameEntry? NameEntry { get; set; }
+    public static INameEntry? NameEntry { get => GameSession.Current.NameEntry; set => GameSession.Current.NameEntry = value; }
 
     /// <summary>The scene's leaderboard screen, if any.</summary>
-    public static ILeaderboardView? View { get; set; }
+    public static ILeaderboardView? View { get => GameSession.Current.LeaderboardView; set => GameSession.Current.LeaderboardView = value; }
 
     /// <summary>Loads the saved state and makes these services the active platform.</summary>
     public static LocalGamesServices Activate()

@@ -13,10 +13,10 @@ public static class MenuHold
 {
     private const MainMenuScreens.MenuScreens Held = MainMenuScreens.MenuScreens.UnSufficentCoinsMenu;
 
-    private static int _count;
-    private static bool _restorePending;
-    private static MainMenuScreens.MenuScreens _saved;
-    private static int _escapeFrame = -1;
+    private static int _count { get => GameSession.Current.holdCount; set => GameSession.Current.holdCount = value; }
+    private static bool _restorePending { get => GameSession.Current.holdRestorePending; set => GameSession.Current.holdRestorePending = value; }
+    private static MainMenuScreens.MenuScreens _saved { get => GameSession.Current.holdSaved; set => GameSession.Current.holdSaved = value; }
+    private static int _escapeFrame { get => GameSession.Current.holdEscapeFrame; set => GameSession.Current.holdEscapeFrame = value; }
 
     public static bool IsHeld => _count > 0;
 

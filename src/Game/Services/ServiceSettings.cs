@@ -19,14 +19,12 @@ public sealed partial class ServiceSettings
         AllowTrailingCommas = true,
     };
 
-    private static ServiceSettings? _current;
-
     /// <summary>The settings in force: loaded on first use, or set outright (tests, tools); null reads the file again.</summary>
     [AllowNull]
     public static ServiceSettings Current
     {
-        get => _current ??= Load();
-        set => _current = value;
+        get => GameSession.Current.ServiceSettings ??= Load();
+        set => GameSession.Current.ServiceSettings = value;
     }
 
     /// <summary>False turns every advert off: no ads manager is placed.</summary>

@@ -18,8 +18,6 @@ public sealed class ServiceToast : Behaviour
     private const float ShownY = -78f;
     private const float HiddenY = 80f;
 
-    private static ServiceToast? _main;
-    private static Runtime? _mainRuntime;
 
     public SceneObject? Slide;
     public UiLabel? TitleLabel;
@@ -29,7 +27,7 @@ public sealed class ServiceToast : Behaviour
 
     /// <summary>The toast of the current runtime, when one was ever shown there.</summary>
     public static ServiceToast? Current =>
-        _main != null && _main.Owner.IsLive && ReferenceEquals(_mainRuntime, Runtime.Current) ? _main : null;
+        GameSession.Current.Toast is { } t && t.Owner.IsLive ? t : null;
 
     public bool IsShowing => _age >= 0f;
     public string Title => TitleLabel?.Text ?? "";
@@ -63,8 +61,7 @@ public sealed class ServiceToast : Behaviour
         toast.MessageLabel = message;
         SceneObject.KeepAcrossLoads(root);
         SceneObject.Spawn(root);
-        _main = toast;
-        _mainRuntime = Runtime.Current;
+        GameSession.Current.Toast = toast;
         return toast;
     }
 
@@ -102,10 +99,7 @@ public sealed class ServiceToast : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_main == this)
-        {
-            _main = null;
-            _mainRuntime = null;
-        }
+        var session = GameSession.Current;
+        if (session.Toast == this) session.Toast = null;
     }
 }

@@ -272,29 +272,8 @@ public sealed class RecordReplayTests
     /// <summary>One app run, from the statics' clean start as a new process would have it (see <see cref="GameSceneRun"/>).</summary>
     private static int App(TextWriter errors, params string[] args)
     {
-        Reset();
-        try
-        {
-            var options = CommandLine.Parse(args, out var err) ?? throw new InvalidOperationException(err);
-            return GameApp.Run(options, errors);
-        }
-        finally
-        {
-            Reset();
-        }
-    }
-
-    private static void Reset()
-    {
-        RunFixture.ResetStatics();
-        PlayerController.doubleJump = false;
-        PlayerController.powerJump = false;
-        // Kept across the runs of one process, so a second app run in the test process would start from the first's.
-        LaneNinja.Game.Run.RandomPowerUpSelect.ObjectCount = 0;
-        LaneNinja.Game.Run.RandomPowerUpSelect.canGivePowerUps = false;
-        LaneNinja.Game.Run.coinControl.turnCount = 0;
-        LaneNinja.Game.Run.coinControl.isONMagetPower = false;
-        LaneNinja.Game.Run.ShurikenController.isShurikenTouches = false;
+        var options = CommandLine.Parse(args, out var err) ?? throw new InvalidOperationException(err);
+        return GameApp.Run(options, errors);
     }
 
     /// <summary>A player past the tutorial with coins for continues: obstacles come from the first run.</summary>
@@ -451,14 +430,12 @@ public sealed class RecordReplayTests
     }
 
     [Fact]
-    public void A_replay_reads_the_device_clocks_from_its_start_plus_the_ticks_and_puts_them_back_after()
+    public void A_replay_reads_the_device_clock_from_its_start_plus_the_ticks_and_leaves_it_with_its_runtime()
     {
         using var dir = new TestFolder();
         // Half a minute before the adverts' gate opens (24 February 2021, 19:00 on the device clock).
         File.WriteAllText(dir.File("r.txt"), "# lane-ninja recording\n# seed 2\n# play 0\n# size 1280x720\n# clock 2021-02-24T18:59:30.0000000+05:00\n"
             + "# prefs {\"tutorials\":{\"type\":\"int\",\"value\":2},\"Volume\":{\"type\":\"float\",\"value\":0.25}}\n40.0000 quit\n");
-        Reset();
-        var before = LaneNinja.Game.Services.DeviceClock.Current;
         var options = CommandLine.Parse(new[] { "--headless", "--replay", dir.File("r.txt") }, out _)!;
         var session = AppSession.Open(options, new StringWriter())!;
         try
@@ -474,7 +451,6 @@ public sealed class RecordReplayTests
 
             var local = new DateTime(2021, 2, 24, 18, 59, 31, 500);
             Assert.Equal(local, LaneNinja.Game.Services.DeviceClock.Now);
-            Assert.Equal(local, LaneNinja.Game.Menus.MoreAppsHandler.DeviceNow());
             Assert.Equal(new DateTime(2021, 2, 24, 13, 59, 31, 500, DateTimeKind.Utc), LaneNinja.Game.Services.CrossPromotion.main!.now());
             var ads = LaneNinja.Game.Menus.MobileAdsManager.main!;
             Assert.False(ads.IsGateOpen(), "half a minute early");
@@ -485,9 +461,9 @@ public sealed class RecordReplayTests
         {
             session.Dispose();
         }
-        var after = LaneNinja.Game.Services.DeviceClock.Current;
-        Reset();
-        Assert.Same(before, after);
+        // The pinned clock went with that runtime's session: the next one is on the machine's own.
+        using var next = new Runtime(new RuntimeOptions { Platform = new HeadlessPlatform() });
+        Assert.IsType<LaneNinja.Game.Services.SystemDeviceClock>(LaneNinja.Game.Services.DeviceClock.Current);
     }
 
     // ---- the window ------------------------------------------------------------------------------

@@ -23,7 +23,6 @@ public sealed class CountDownTests : IDisposable
     public void Dispose()
     {
         _rt.Dispose();
-        GameController.Static = null;
     }
 
     private (SceneObject Obj, CountDown Count, MeshRenderer Renderer) Make()

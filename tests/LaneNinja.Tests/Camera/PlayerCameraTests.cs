@@ -38,8 +38,6 @@ public sealed class PlayerCameraTests : IDisposable
     public void Dispose()
     {
         _rt.Dispose();
-        GameController.Static = null;
-        GameData.CurrentScenePlayer = 0;
     }
 
     private Placement CamPlacement => _cam.Owner.Placement;

@@ -7,13 +7,7 @@ public sealed class TovActionTests : IDisposable
 {
     private readonly Runtime _rt = new();
 
-    public TovActionTests() => TovEvents.ClearAll();
-
-    public void Dispose()
-    {
-        _rt.Dispose();
-        TovEvents.ClearAll();
-    }
+    public void Dispose() => _rt.Dispose();
 
     private sealed class Receiver : Behaviour
     {

@@ -14,7 +14,6 @@ public sealed class UIPositionTests : IDisposable
     public void Dispose()
     {
         _rt.Dispose();
-        GameData.SaveArea = default;
     }
 
     [Theory]

@@ -18,8 +18,6 @@ public sealed class WorldContentTests : IDisposable
 
     public WorldContentTests()
     {
-        TovEvents.ClearAll();
-        GameData.CurrentScenePlayer = 0;
         Log.AddSink(_errors);
     }
 
@@ -27,8 +25,6 @@ public sealed class WorldContentTests : IDisposable
     {
         Log.RemoveSink(_errors);
         _rt.Dispose();
-        TovEvents.ClearAll();
-        GameData.CurrentScenePlayer = 0;
     }
 
     /// <summary>Stands in for the run controller: counts the messages the track's triggers send it.</summary>

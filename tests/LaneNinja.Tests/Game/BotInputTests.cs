@@ -69,13 +69,6 @@ public sealed class BotInputTests
     private readonly record struct TickState(int Frame, int Scene, GameState? State, MainMenuScreens.MenuScreens Screen,
         Vector3? Runner, PlayerController.PlayerLane? Lane, int Coins, int Bank, int Projectiles);
 
-    /// <summary>The run's statics that outlive a scene and that the fixture leaves alone: both sessions start alike.</summary>
-    private static void ResetCarriedStatics()
-    {
-        RandomPowerUpSelect.ObjectCount = 0;
-        RandomPowerUpSelect.canGivePowerUps = false;
-    }
-
     private static TickState Snapshot(Runtime rt)
     {
         var pc = MainMenuScreens.main?.PC;
@@ -95,14 +88,12 @@ public sealed class BotInputTests
     public void A_bot_session_is_all_input_and_its_recording_replays_it_without_the_bot()
     {
         const int Ticks = 180 * 60, Sighted = 60 * 60;
-        DeviceClock.Current = new FixedClock();
-        try
+        void Clock() => DeviceClock.Current = new FixedClock();
         {
             var recorder = new TickRecorder();
             var played = new List<TickState>(Ticks);
             var summaries = 0;
-            ResetCarriedStatics();
-            using (var run = new GameSceneRun(world: null, seed: 11, autoplay: true, tutorial: true, pilot: true))
+            using (var run = new GameSceneRun(world: null, seed: 11, autoplay: true, tutorial: true, pilot: true, services: Clock))
             {
                 run.Rt.Input.Observer = recorder;
                 AutoPlayer? bot = null;
@@ -129,8 +120,7 @@ public sealed class BotInputTests
             Assert.True(summaries >= 1, "never got through a summary");
             Assert.Contains(played, s => s.State == GameState.Playing);
 
-            ResetCarriedStatics();
-            using var replay = new GameSceneRun(world: null, seed: 11, tutorial: true);
+            using var replay = new GameSceneRun(world: null, seed: 11, tutorial: true, services: Clock);
             Assert.Null(SceneObject.Find("AutoPlayer"));
             replay.Rt.Input.Source = new TickReplay(recorder.Ticks);
             for (var i = 0; i < Ticks; i++)
@@ -139,10 +129,6 @@ public sealed class BotInputTests
                 var s = Snapshot(replay.Rt);
                 if (s != played[i]) Assert.Fail($"tick {s.Frame}: replayed {s}, played {played[i]}");
             }
-        }
-        finally
-        {
-            RunFixture.ResetStatics();
         }
     }
 

@@ -15,7 +15,6 @@ public sealed class CoinSceneTests : IDisposable
 
     public CoinSceneTests()
     {
-        ResetCoinStatics();
         Assert.True(_run.Until(() => _run.Game.currentGameState == GameState.Playing, 120));
         // Only what a test places: no generated groups, coin rows or power-ups.
         _run.Game.CancelInvoke();
@@ -27,13 +26,6 @@ public sealed class CoinSceneTests : IDisposable
     public void Dispose()
     {
         _run.Dispose();
-        ResetCoinStatics();
-    }
-
-    private static void ResetCoinStatics()
-    {
-        coinControl.isONMagetPower = false;
-        RandomPowerUpSelect.ObjectCount = 0;
     }
 
     private Vector3 Pos => _run.Runner.Placement.Position;

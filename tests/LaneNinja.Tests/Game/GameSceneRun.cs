@@ -16,17 +16,15 @@ namespace LaneNinja.Tests.Game;
 /// </summary>
 internal sealed class GameSceneRun : IDisposable
 {
-    public GameSceneRun(int? world, int seed = 1, bool crashesOff = false, bool autoplay = false, bool tutorial = false, bool pilot = false, bool ads = false)
+    /// <param name="services">Runs once the runtime exists, before the scene is built: where a test sets up the services (settings, networks, clock).</param>
+    public GameSceneRun(int? world, int seed = 1, bool crashesOff = false, bool autoplay = false, bool tutorial = false, bool pilot = false, bool ads = false,
+        Action? services = null, string? dataFolder = null)
     {
-        // What a test set up for the services (settings, networks, clock) stays; the rest starts clean.
-        RunFixture.ResetStatics(services: false);
-        PlayerController.doubleJump = false;
-        PlayerController.powerJump = false;
         Keys = new TestInput();
-        Rt = new Runtime(new RuntimeOptions { Seed = seed, Platform = new HeadlessPlatform(1280, 720), Input = Keys });
+        Rt = new Runtime(new RuntimeOptions { Seed = seed, Platform = new HeadlessPlatform(1280, 720), Input = Keys, DataFolder = dataFolder });
         // Adverts only where a test is about them: a card over the summary holds its buttons back.
-        if (!ads) ServiceSettings.Current = new ServiceSettings { AdsEnabled = false };
-        else if (!ServiceSettings.Current.AdsEnabled) ServiceSettings.Current = new ServiceSettings();
+        ServiceSettings.Current = ads ? new ServiceSettings() : new ServiceSettings { AdsEnabled = false };
+        services?.Invoke();
         // A player past the first two runs, unless the test is about the tutorial: it holds the spawning.
         if (!tutorial) Prefs.SetInt(PrefKeys.tutorials, 2);
         GameSetup.Install(Rt, new GameLaunch { PlayWorld = world, Autoplay = autoplay });
@@ -84,9 +82,5 @@ internal sealed class GameSceneRun : IDisposable
         return Until(() => Runner.CurrentState == PlayerStates.PlayerAlive, 600);
     }
 
-    public void Dispose()
-    {
-        Rt.Dispose();
-        RunFixture.ResetStatics();
-    }
+    public void Dispose() => Rt.Dispose();
 }

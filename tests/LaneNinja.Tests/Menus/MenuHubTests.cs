@@ -29,8 +29,8 @@ public sealed class MenuHubTests : IDisposable
 
     public MenuHubTests()
     {
-        ResetStatics();
         _rt = new Runtime(new RuntimeOptions { Seed = 1, Input = _in, Platform = new HeadlessPlatform(1280, 720) });
+        ServiceSettings.Current = new ServiceSettings { AdsEnabled = false };
         _rt.Scenes.Add(new SceneDefinition("Menu", Build));
         _rt.Scenes.Loaded += _ => _loads++;
         _rt.Scenes.LoadNow(0);
@@ -40,20 +40,6 @@ public sealed class MenuHubTests : IDisposable
     public void Dispose()
     {
         _rt.Dispose();
-        ResetStatics();
-    }
-
-    private static void ResetStatics()
-    {
-        RunFixture.ResetStatics();
-        MainMenuScreens.currentScreen = MainMenuScreens.MenuScreens.MainMenu;
-        Tov_IngameUiControl.isVideo = 0;
-        Tov_IngameUiControl.isGameEnd = false;
-        GameData.PlayAgain = false;
-        GameData.restartGameNum = 0;
-        GameData.isFirstLoadGame = true;
-        GameData.Sound_state = true;
-        levelSelection.levelName = "";
     }
 
     private void Build(SceneBuild scene)

@@ -1,4 +1,5 @@
 using LaneNinja.Engine;
+using LaneNinja.Game.Services;
 using LaneNinja.Game.Content;
 using LaneNinja.Game.Content.Scenes;
 using LaneNinja.Game.Menus;
@@ -25,8 +26,8 @@ public sealed class WorldSelectorTests : IDisposable
 
     public WorldSelectorTests()
     {
-        Reset();
         _rt = new Runtime(new RuntimeOptions { Platform = new HeadlessPlatform(1280, 720), Input = _in });
+        ServiceSettings.Current = new ServiceSettings { AdsEnabled = false };
         var game = new SceneObject("GameController") { Tag = "GameController" };
         game.AddComponent<GameController>();
         _rt.Spawn(game);
@@ -35,15 +36,6 @@ public sealed class WorldSelectorTests : IDisposable
     public void Dispose()
     {
         _rt.Dispose();
-        Reset();
-    }
-
-    private static void Reset()
-    {
-        RunFixture.ResetStatics();
-        GameData.PlayAgain = false;
-        MainMenuScreens.main = null;
-        MainMenuScreens.currentScreen = MainMenuScreens.MenuScreens.MainMenu;
     }
 
     private GameController Game => GameController.Static!;

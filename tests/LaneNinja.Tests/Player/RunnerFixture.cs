@@ -289,17 +289,6 @@ internal sealed class RunnerFixture : IDisposable
 
     public void Dispose()
     {
-        PlayerController.SoundHeard = null;
-        PlayerController.doubleJump = false;
-        PlayerController.powerJump = false;
-        PlayerController.isBarrelBroken = false;
-        PlayerController.isPotBroken = false;
-        coinControl.isONMagetPower = false;
-        GameController.Static = null;
-        ObstacleGenerator.Static = null;
-        PlayerCamera.Static = null;
-        SoundController.Static = null;
-        Tov_IngameUiControl.Static = null;
         Runtime.Dispose();
     }
 }

@@ -1,4 +1,5 @@
 using LaneNinja.Engine;
+using LaneNinja.Game.Services;
 using LaneNinja.Game.Content;
 using LaneNinja.Game.Content.Art;
 using LaneNinja.Game.Content.Characters;
@@ -30,8 +31,8 @@ public sealed class CharacterSelectionTests : IDisposable
 
     public CharacterSelectionTests()
     {
-        ResetStatics();
         _rt = new Runtime(new RuntimeOptions { Seed = 1, Input = _in, Platform = new HeadlessPlatform(1280, 720) });
+        ServiceSettings.Current = new ServiceSettings { AdsEnabled = false };
         _menu = UiKit.Root("MainMenu");
         UiKit.IconButton(_menu, MenuPanels.CharactersButton, CharacterSprites.Characters, 96, Vector2.Zero, null);
         var bankObject = new SceneObject("Bank");
@@ -49,7 +50,6 @@ public sealed class CharacterSelectionTests : IDisposable
     public void Dispose()
     {
         LeaveFixture();
-        ResetStatics();
     }
 
     /// <summary>The real-scene tests run in a runtime of their own.</summary>
@@ -58,14 +58,6 @@ public sealed class CharacterSelectionTests : IDisposable
         if (_fixtureGone) return;
         _fixtureGone = true;
         _rt.Dispose();
-    }
-
-    private static void ResetStatics()
-    {
-        RunFixture.ResetStatics();
-        TotalCoins.Static = null;
-        Playerselection.PlayerIndex = 0;
-        buyPopUP.PlayerCost = 0;
     }
 
     private Playerselection Screen => _screen.Screen;

@@ -10,7 +10,6 @@ public sealed class CoinBankTests : IDisposable
     public void Dispose()
     {
         _rt.Dispose();
-        TotalCoins.Static = null;
     }
 
     /// <summary>A bank on a coin display with its label, spawned and started.</summary>

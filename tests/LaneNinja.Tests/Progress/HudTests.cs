@@ -1,4 +1,5 @@
 using LaneNinja.Engine;
+using LaneNinja.Game.Services;
 using LaneNinja.Game.Content.Scenes;
 using LaneNinja.Game.Menus;
 using LaneNinja.Game.Player;
@@ -23,9 +24,8 @@ internal sealed class HudFixture : IDisposable
 
     public HudFixture(Action? beforeSpawn = null)
     {
-        RunFixture.ResetStatics();
-        Reset();
         Rt = new Runtime(new RuntimeOptions { Platform = new HeadlessPlatform(1280, 720) });
+        ServiceSettings.Current = new ServiceSettings { AdsEnabled = false };
         beforeSpawn?.Invoke();
         Parts = RunHud.Build();
         EndPanel = new SceneObject("GameEnd");
@@ -45,16 +45,6 @@ internal sealed class HudFixture : IDisposable
     public Tov_IngameUiControl Hud => Parts.Component;
 
     public float Fill => Hud.ClockFillBar!.FillAmount;
-
-    public static void Reset()
-    {
-        Tov_IngameUiControl.Static = null;
-        Tov_IngameUiControl.isGameEnd = false;
-        Tov_IngameUiControl.isVideo = 0;
-        MainMenuScreens.currentScreen = MainMenuScreens.MenuScreens.MainMenu;
-        ProgressBar.main = null;
-        coinControl.isONMagetPower = false;
-    }
 
     /// <summary>The HUD panel up, as the hub shows it a second into a run.</summary>
     public HudFixture ShowHud()
@@ -87,8 +77,6 @@ internal sealed class HudFixture : IDisposable
     public void Dispose()
     {
         Rt.Dispose();
-        RunFixture.ResetStatics();
-        Reset();
     }
 }
 

@@ -20,13 +20,9 @@ public sealed class MissionsTests : IDisposable
 
     private readonly Runtime _rt = new();
 
-    public MissionsTests() => Missions.Static = null;
-
     public void Dispose()
     {
         _rt.Dispose();
-        Missions.Static = null;
-        TotalCoins.Static = null;
     }
 
     /// <summary>The built panel, hidden, with the main menu beside it: what the game scene holds after a load.</summary>

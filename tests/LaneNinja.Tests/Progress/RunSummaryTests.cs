@@ -22,26 +22,11 @@ public sealed class RunSummaryTests : IDisposable
 
     public RunSummaryTests()
     {
-        ResetStatics();
         _rt = new Runtime(new RuntimeOptions { Platform = new HeadlessPlatform(1280, 720), Prefs = _prefs, RecordEvents = true });
+        ServiceSettings.Current = new ServiceSettings { AdsEnabled = false };
     }
 
-    public void Dispose()
-    {
-        _rt.Dispose();
-        ResetStatics();
-    }
-
-    private static void ResetStatics()
-    {
-        RunFixture.ResetStatics();
-        MobileAdsManager.main = null;
-        MainMenuScreens.main = null;
-        Tov_IngameUiControl.isGameEnd = false;
-        Tov_IngameUiControl.isVideo = 0;
-        GameData.Sound_state = true;
-        GameData.Music_state = true;
-    }
+    public void Dispose() => _rt.Dispose();
 
     // ---- fixture ----
 

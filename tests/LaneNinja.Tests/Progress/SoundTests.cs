@@ -13,18 +13,12 @@ public sealed class SoundTests : IDisposable
 
     public SoundTests()
     {
-        SoundController.Static = null;
-        GameData.Sound_state = true;
-        GameData.Music_state = true;
         _rt = new Runtime(new RuntimeOptions { Audio = _device, RecordEvents = true });
     }
 
     public void Dispose()
     {
         _rt.Dispose();
-        SoundController.Static = null;
-        GameData.Sound_state = true;
-        GameData.Music_state = true;
     }
 
     /// <summary>The real controller object, with the toggles stored as given before it is created.</summary>

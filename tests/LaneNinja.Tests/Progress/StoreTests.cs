@@ -1,4 +1,5 @@
 using LaneNinja.Engine;
+using LaneNinja.Game.Services;
 using LaneNinja.Game.Content;
 using LaneNinja.Game.Content.Scenes;
 using LaneNinja.Game.Menus;
@@ -25,17 +26,14 @@ public sealed class StoreTests : IDisposable
 
     public StoreTests()
     {
-        RunFixture.ResetStatics();
-        TotalCoins.Static = null;
         _rt = new Runtime(new RuntimeOptions { Seed = 1, Input = _in, Platform = new HeadlessPlatform(1280, 720) });
+        ServiceSettings.Current = new ServiceSettings { AdsEnabled = false };
         _rt.Scenes.Add(new SceneDefinition("Store", Build));
     }
 
     public void Dispose()
     {
         _rt.Dispose();
-        RunFixture.ResetStatics();
-        TotalCoins.Static = null;
     }
 
     private void Build(SceneBuild scene)

@@ -1,4 +1,5 @@
 using LaneNinja.Engine;
+using LaneNinja.Game.Services;
 using LaneNinja.Game.Content;
 using LaneNinja.Game.Content.Scenes;
 using LaneNinja.Game.Menus;
@@ -24,17 +25,13 @@ public sealed class TutorialTests : IDisposable
 
     public TutorialTests()
     {
-        RunFixture.ResetStatics();
-        MainMenuScreens.main = null;
         _rt = new Runtime(new RuntimeOptions { Platform = new HeadlessPlatform(1280, 720) });
+        ServiceSettings.Current = new ServiceSettings { AdsEnabled = false };
     }
 
     public void Dispose()
     {
         _rt.Dispose();
-        RunFixture.ResetStatics();
-        MainMenuScreens.main = null;
-        MainMenuScreens.currentScreen = MainMenuScreens.MenuScreens.MainMenu;
     }
 
     /// <summary>A run as the game starts one: the spawn calls set going at the start, then the ready sequence ends.</summary>

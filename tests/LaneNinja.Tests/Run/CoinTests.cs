@@ -20,7 +20,7 @@ public sealed class CoinTests : IDisposable
 
     public CoinTests()
     {
-        ResetCoinStatics();
+        RandomPowerUpSelect.canGivePowerUps = true;
         PlayerController.thisPosition = RunnerAt;
         // Behind and above the runner, looking a little down the track, as the follow camera does.
         _camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -33,15 +33,6 @@ public sealed class CoinTests : IDisposable
     public void Dispose()
     {
         _f.Dispose();
-        ResetCoinStatics();
-    }
-
-    private static void ResetCoinStatics()
-    {
-        coinControl.isONMagetPower = false;
-        coinControl.turnCount = 0;
-        RandomPowerUpSelect.ObjectCount = 0;
-        RandomPowerUpSelect.canGivePowerUps = true;
     }
 
     /// <summary>A coin built the way the coin rows build theirs: volume and behaviour above, the seen part below.</summary>

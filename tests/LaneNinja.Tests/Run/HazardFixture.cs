@@ -12,8 +12,6 @@ internal sealed class HazardFixture : IDisposable
 {
     public HazardFixture(int seed = 1)
     {
-        RunFixture.ResetStatics();
-        ResetHazardStatics();
         Rt = new Runtime(new RuntimeOptions { Seed = seed, Platform = new HeadlessPlatform(1280, 720) });
         CameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         CameraObject.AddComponent<Camera>().Far = 400f;
@@ -22,14 +20,6 @@ internal sealed class HazardFixture : IDisposable
 
     public Runtime Rt { get; }
     public SceneObject CameraObject { get; }
-
-    public static void ResetHazardStatics()
-    {
-        ShurikenController.isShurikenTouches = false;
-        AnimalContainer.Static = null;
-        PlayerController.doubleJump = false;
-        PlayGameManager.Static = null;
-    }
 
     public double GameTime => Rt.Clock.GameTimeD;
 
@@ -80,7 +70,5 @@ internal sealed class HazardFixture : IDisposable
     public void Dispose()
     {
         Rt.Dispose();
-        RunFixture.ResetStatics();
-        ResetHazardStatics();
     }
 }

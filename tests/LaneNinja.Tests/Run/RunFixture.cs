@@ -9,53 +9,18 @@ using LaneNinja.Game.Services;
 namespace LaneNinja.Tests.Run;
 
 /// <summary>
-/// A fresh runtime for the run's components, with the statics they share put back to a clean start,
-/// and small builders for the objects the run controller and the obstacle generator work with.
+/// A fresh runtime for the run's components (its game session starts clean with it), and small builders for the objects the run controller and the obstacle generator work with.
 /// </summary>
 internal sealed class RunFixture : IDisposable
 {
     public RunFixture(int seed = 1)
     {
-        ResetStatics();
         Rt = new Runtime(new RuntimeOptions { Seed = seed });
+        // No adverts unless a test is about them.
+        ServiceSettings.Current = new ServiceSettings { AdsEnabled = false };
     }
 
     public Runtime Rt { get; }
-
-    /// <summary>Puts the shared statics back; <paramref name="services"/> also the ad networks, clock and settings.</summary>
-    public static void ResetStatics(bool services = true)
-    {
-        PlayerController.thisPosition = Vector3.Zero;
-        PlayerController.isPlayerDead = false;
-        PlayerController.isBarrelBroken = false;
-        PlayerController.isPotBroken = false;
-        ShurikenController.brokenBarrrel = Vector3.Zero;
-        ShurikenController.brokenPot = Vector3.Zero;
-        GameController.Static = null;
-        ObstacleGenerator.Static = null;
-        ObjectContainer.Static = null;
-        SoundController.Static = null;
-        Tov_IngameUiControl.Static = null;
-        PlayerCamera.Static = null;
-        GameData.CurrentScenePlayer = 0;
-        GameData.PlayAgain = false;
-        GameData.restartGameNum = 0;
-        GameData.isNotification = false;
-        GameData.isFirstLoadGame = true;
-        MainMenuScreens.currentScreen = MainMenuScreens.MenuScreens.MainMenu;
-        Tov_IngameUiControl.isGameEnd = false;
-        Tov_IngameUiControl.isVideo = 0;
-        MenuPilot.summaries = 0;
-        MenuPilot.changeWorld = false;
-        MobileAdsManager.main = null;
-        if (services)
-        {
-            DeviceClock.Current = new SystemDeviceClock();
-            ServiceSettings.Current = new ServiceSettings { AdsEnabled = false };
-            AdNetworks.Reset();
-        }
-        TovEvents.ClearAll();
-    }
 
     /// <summary>A template whose copies are a bare object of that name, after an optional touch.</summary>
     public static Template Marker(string name, Action<SceneObject>? build = null) => new(name, () =>
@@ -120,9 +85,5 @@ internal sealed class RunFixture : IDisposable
     public List<SceneObject> Live(string prefix) =>
         Rt.Objects.Where(o => o.IsLive && o.Name.StartsWith(prefix, StringComparison.Ordinal)).ToList();
 
-    public void Dispose()
-    {
-        Rt.Dispose();
-        ResetStatics();
-    }
+    public void Dispose() => Rt.Dispose();
 }

@@ -26,21 +26,14 @@ public sealed class AdsManagerTests : IDisposable
 
     public AdsManagerTests()
     {
-        RunFixture.ResetStatics();
-        MobileAdsManager.main = null;
+        _rt = new Runtime(new RuntimeOptions { Platform = new HeadlessPlatform(1280, 720) });
         DeviceClock.Current = _clock;
         ServiceSettings.Current = new ServiceSettings { AdLoadDelaySeconds = 0.5 };
-        _rt = new Runtime(new RuntimeOptions { Platform = new HeadlessPlatform(1280, 720) });
     }
 
     public void Dispose()
     {
         _rt.Dispose();
-        RunFixture.ResetStatics();
-        MobileAdsManager.main = null;
-        DeviceClock.Current = new SystemDeviceClock();
-        ServiceSettings.Current = null;
-        AdNetworks.Reset();
     }
 
     // ---- the start gate ----

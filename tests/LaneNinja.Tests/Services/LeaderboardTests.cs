@@ -29,7 +29,6 @@ public sealed class LeaderboardTests : IDisposable
 
     public LeaderboardTests()
     {
-        ResetStatics();
         Application.Opener = new UriOpener(_launcher, RuntimePlatform.LinuxPlayer);
         _rt = NewRuntime();
     }
@@ -39,24 +38,15 @@ public sealed class LeaderboardTests : IDisposable
         _rt.Dispose();
         _log.Dispose();
         Application.Opener = _savedOpener;
-        ResetStatics();
         _folder.Dispose();
     }
 
-    private static void ResetStatics()
+    private Runtime NewRuntime()
     {
-        RunFixture.ResetStatics();
-        Social.Active = null;
-        LocalGamesServices.NameEntry = null;
-        LocalGamesServices.View = null;
-        MenuHold.Reset();
-        CrossPromotion.main = null;
-        GameData.is_game_show = false;
+        var rt = new Runtime(new RuntimeOptions { Platform = new HeadlessPlatform(1280, 720), Input = _in, DataFolder = _folder.Path });
         ServiceSettings.Current = new ServiceSettings();
+        return rt;
     }
-
-    private Runtime NewRuntime() =>
-        new(new RuntimeOptions { Platform = new HeadlessPlatform(1280, 720), Input = _in, DataFolder = _folder.Path });
 
     // ---- fixture ----
 
@@ -149,7 +139,6 @@ public sealed class LeaderboardTests : IDisposable
 
         // The next launch finds the player still signed in.
         _rt.Dispose();
-        Social.Active = null;
         _rt = NewRuntime();
         var again = Menu();
         Assert.True(again.Component.Authenticated);

@@ -21,25 +21,25 @@ public sealed class MoreAppsTests : IDisposable
     // 2026-04-11 is day 101 of its year.
     private static readonly DateTime Today = new(2026, 4, 11, 10, 0, 0);
 
-    private readonly TestFolder _data = new();
+    // The data folder sits in a folder of the test's own, so what lands beside it is the test's to count.
+    private readonly TestFolder _root = new();
+    private readonly TestFolder _data;
     private readonly LoopbackServer _server = new();
     private readonly TestInput _in = new();
     private readonly LogCapture _log = new();
     private readonly RecordingLauncher _launcher = new("xdg-open");
     private readonly UriOpener _savedOpener = Application.Opener;
-    private readonly ServiceSettings _savedSettings = ServiceSettings.Current;
     private readonly ConcurrentDictionary<string, int> _hits = new();
     private readonly Runtime _rt;
     private SceneObject? _button;
 
     public MoreAppsTests()
     {
-        Application.DataPath = _data.Path;
+        _data = _root.Inside("data");
         Application.Opener = new UriOpener(_launcher, RuntimePlatform.LinuxPlayer);
-        ServiceSettings.Current = new ServiceSettings { MoreAppsTimeoutSeconds = 0.5f, MoreAppsMaxIconBytes = 64 * 1024, MoreAppsMaxDescriptorBytes = 16 * 1024 };
-        MoreAppsHandler._updatesChecked = false;
-        MoreAppsHandler.DeviceNow = static () => Today;
         _rt = new Runtime(new RuntimeOptions { Input = _in, DataFolder = _data.Path, Platform = new HeadlessPlatform(1280, 720) });
+        ServiceSettings.Current = new ServiceSettings { MoreAppsTimeoutSeconds = 0.5f, MoreAppsMaxIconBytes = 64 * 1024, MoreAppsMaxDescriptorBytes = 16 * 1024 };
+        DeviceClock.Current = new FixedDay(Today);
     }
 
     public void Dispose()
@@ -47,13 +47,8 @@ public sealed class MoreAppsTests : IDisposable
         _rt.Dispose();
         _server.Dispose();
         _log.Dispose();
-        Application.DataPath = null;
         Application.Opener = _savedOpener;
-        ServiceSettings.Current = _savedSettings;
-        MoreAppsHandler._updatesChecked = false;
-        MoreAppsHandler.DeviceNow = static () => DateTime.Now;
-        MoreAppsHandler.Instance = null;
-        _data.Dispose();
+        _root.Dispose();
     }
 
     // ---- helpers ---------------------------------------------------------------------------
@@ -205,7 +200,7 @@ public sealed class MoreAppsTests : IDisposable
     [InlineData(2026, 4, 11, 100, true)]
     public void A_cached_list_shows_at_once_and_is_checked_again_only_on_another_day(int y, int m, int d, int storedDay, bool due)
     {
-        MoreAppsHandler.DeviceNow = () => new DateTime(y, m, d, 9, 0, 0);
+        DeviceClock.Current = new FixedDay(new DateTime(y, m, d, 9, 0, 0));
         var cached = Games(4, "a", "b");
         Cache(cached, storedDay, "a", "b");
         // Same version, other text: nothing of it may reach the cache.

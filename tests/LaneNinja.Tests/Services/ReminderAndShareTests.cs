@@ -19,18 +19,12 @@ public sealed class ReminderAndShareTests : IDisposable
 
     private readonly TestFolder _data = new();
     private readonly ManualClock _clock = new() { Now = T0 };
-    private readonly INotificationService _savedService = Notifications.Current;
-    private readonly ServiceSettings _savedSettings = ServiceSettings.Current;
     private Runtime? _rt;
-
-    public ReminderAndShareTests() => RunFixture.ResetStatics();
+    private ServiceSettings? _settings;
 
     public void Dispose()
     {
         _rt?.Dispose();
-        Notifications.Current = _savedService;
-        ServiceSettings.Current = _savedSettings;
-        RunFixture.ResetStatics();
         _data.Dispose();
     }
 
@@ -40,9 +34,9 @@ public sealed class ReminderAndShareTests : IDisposable
     private void Launch(INotificationService service)
     {
         _rt?.Dispose();
-        GameData.isNotification = false;
-        Notifications.Current = service;
         _rt = new Runtime(new RuntimeOptions { Seed = 1, Platform = new HeadlessPlatform(1280, 720), DataFolder = _data.Path });
+        Notifications.Current = service;
+        ServiceSettings.Current = _settings ?? new ServiceSettings { AdsEnabled = false };
         _rt.Scenes.Add(new SceneDefinition("Menu", scene =>
         {
             var menu = scene.Add(new SceneObject("MainMenu"));
@@ -230,7 +224,7 @@ public sealed class ReminderAndShareTests : IDisposable
         if (store != null) settings.StoreAddress = store;
         if (developer != null) settings.DeveloperPage = developer;
         if (package != null) settings.GamePackageId = package;
-        ServiceSettings.Current = settings;
+        _settings = settings;
         Launch(new RecordingNotifications());
         var saved = Application.Opener;
         var launcher = new RecordingLauncher("xdg-open");

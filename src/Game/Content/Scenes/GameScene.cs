@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using LaneNinja.Engine;
 using LaneNinja.Game.Content.Audio;
 using LaneNinja.Game.Content.Characters;
@@ -26,14 +25,12 @@ public static class GameScene
     /// </summary>
     public static readonly Vector3 ProjectileOffset = new(0f, 0.3f, 2.0f);
 
-    // Runtimes that have built the game scene once: --play is for the first build of each.
-    private static readonly ConditionalWeakTable<Runtime, object> FirstBuilds = new();
-    private static readonly object FirstBuildSeen = new();
-
     public static void Build(SceneBuild scene, GameLaunch launch)
     {
         // --play starts a run in the first game scene only; a reload for home must stay in the menu.
-        var playNow = launch.PlayWorld is >= 0 and <= 2 && FirstBuilds.TryAdd(Runtime.Current, FirstBuildSeen);
+        var session = GameSession.Current;
+        var playNow = launch.PlayWorld is >= 0 and <= 2 && !session.GameSceneBuilt;
+        session.GameSceneBuilt = true;
         if (playNow) GameData.CurrentScenePlayer = launch.PlayWorld!.Value;
         // The world the menu opens on: the one played last after a play-again, else the first (the
         // selector resets its choice when the menu opens anew).
