@@ -84,11 +84,8 @@ public sealed class GameSession : IDisposable
     public int PlayerIndex;
     public int PlayerCost;
 
-    // The service cards' hold on the hub's keys.
-    public int holdCount;
-    public bool holdRestorePending;
-    public MainMenuScreens.MenuScreens holdSaved;
-    public int holdEscapeFrame = -1;
+    /// <summary>Who has the keys and the pointer this tick: the overlays open over the hub or the run.</summary>
+    public InputHold Hold { get; } = new();
 
     // ---- the bot's menu hands ----------------------------------------------------------------
 
@@ -146,9 +143,6 @@ public sealed class GameSession : IDisposable
 
     /// <summary>The more-apps page has asked its server for news once in this session.</summary>
     public bool _updatesChecked;
-
-    /// <summary>The tick an advert card last closed on (its Escape must not reach what is under it).</summary>
-    public int AdvertClosedFrame = -1;
 
     public void Dispose()
     {

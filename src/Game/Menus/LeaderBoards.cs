@@ -1,5 +1,6 @@
 using LaneNinja.Engine;
 using LaneNinja.Game.Services;
+using LaneNinja.Game.Common;
 
 namespace LaneNinja.Game.Menus;
 
@@ -75,12 +76,11 @@ public class LeaderBoards : Behaviour
     protected override void OnLateFrame()
     {
         // After the frame ticks, so the sign-in card and the board above answer Escape first.
-        if (!isAuthenticating && _held > 0 && MenuHold.TakeEscape())
+        if (!isAuthenticating && _held > 0 && InputHold.Current.TakeEscape(this))
         {
             if (leaderPanel is { ActiveSelf: true }) HideLeaderPanel();
             else HideLoginPanel();
         }
-        MenuHold.Apply();
     }
 
     private void SetPanel(SceneObject? panel, bool shown)
@@ -95,12 +95,11 @@ public class LeaderBoards : Behaviour
         if (take)
         {
             _held++;
-            MenuHold.Take();
+            InputHold.Current.Take(this);
         }
-        else if (_held > 0)
+        else if (_held > 0 && --_held == 0)
         {
-            _held--;
-            MenuHold.Release();
+            InputHold.Current.Release(this);
         }
     }
 }

@@ -105,7 +105,8 @@ public class MainMenuScreens : Behaviour, IShowListener
             Prefs.SetInt(PrefKeys.IsFirstLoadGame, 1);
             GameData.isFirstLoadGame = false;
         }
-        else if (GameData.isFirstLoadGame && CrossPromotion.main is { } promo)
+        // Never over a run that starts at once (--play): the offer waits for a menu the player sees.
+        else if (GameData.isFirstLoadGame && PlayAtStart < 0 && CrossPromotion.main is { } promo)
         {
             if (promo.IsPromotionLoaded)
             {
@@ -171,9 +172,10 @@ public class MainMenuScreens : Behaviour, IShowListener
 
     private void HandleKeys()
     {
-        // The more-apps page and an advert card over the menu take their own keys.
-        if (MoreAppsHandler.Instance is { IsShown: true } || AdHost.CardTakesKeys) return;
-        var escape = Input.GetKeyDown(Key.Escape);
+        // An overlay (the more-apps page, an advert, a card, the character screen) takes its own keys.
+        var hold = InputHold.Current;
+        if (!hold.Free) return;
+        var escape = Input.GetKeyDown(Key.Escape) && !hold.EscapeAnswered;
         var pause = escape || Input.GetKeyDown(Key.P);
         var state = GameController.Static?.currentGameState;
         // The end of a run, whatever screen led there: the keys stand for the buttons on the panel shown.

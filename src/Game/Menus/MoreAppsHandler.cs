@@ -3,6 +3,7 @@ using System.Text.Json;
 using LaneNinja.Engine;
 using LaneNinja.Game.Progress;
 using LaneNinja.Game.Services;
+using LaneNinja.Game.Common;
 
 namespace LaneNinja.Game.Menus;
 
@@ -85,7 +86,7 @@ public class MoreAppsHandler : Behaviour
 
     protected override void OnFrame()
     {
-        if (IsShown && Input.GetKeyDown(Key.Escape)) HideMoreApp();
+        if (IsShown && _moreAppsPanel!.GetComponent<OverlayHold>() is { } hold && hold.TakeEscape()) HideMoreApp();
     }
 
     protected override void OnDisable() => AbortRequests();
@@ -100,6 +101,8 @@ public class MoreAppsHandler : Behaviour
 
     public void ShowMoreApp()
     {
+        // The page holds the input while it is up: the menu under it sees none of its keys or presses.
+        if (_moreAppsPanel != null) OverlayHold.On(_moreAppsPanel);
         _moreAppsPanel?.SetActive(true);
         _moreAppsPanel1?.SetActive(true);
     }

@@ -2,6 +2,7 @@ using System.Collections;
 using LaneNinja.Engine;
 using LaneNinja.Game.Progress;
 using LaneNinja.Game.Run;
+using LaneNinja.Game.Common;
 
 namespace LaneNinja.Game.Menus;
 
@@ -84,7 +85,7 @@ public class SelectScene : Behaviour
 
     private static bool InputOpen()
     {
-        if (Time.TimeScale == 0f) return false;
+        if (Time.TimeScale == 0f || !InputHold.Current.Free) return false;
         if (MainMenuScreens.currentScreen != MainMenuScreens.MenuScreens.MainMenu) return false;
         if (GameController.Static is not { currentGameState: GameState.SelectPlayer }) return false;
         return !Input.IsPointerOverInterface() && !Input.IsPointerOverInterface(0);

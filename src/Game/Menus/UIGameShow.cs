@@ -1,6 +1,7 @@
 using LaneNinja.Engine;
 using LaneNinja.Game.Progress;
 using LaneNinja.Game.Services;
+using LaneNinja.Game.Common;
 
 namespace LaneNinja.Game.Menus;
 
@@ -27,7 +28,14 @@ public class UIGameShow : Behaviour
 
     protected override void OnStart()
     {
+        // The window holds the input while it is up; Escape closes it.
+        if (obj != null) OverlayHold.On(obj);
         if (GameData.is_game_show) WaitToShowGame();
+    }
+
+    protected override void OnFrame()
+    {
+        if (obj is { ActiveInHierarchy: true } && obj.GetComponent<OverlayHold>() is { } hold && hold.TakeEscape()) Close();
     }
 
     public void Show()

@@ -5,15 +5,16 @@ namespace LaneNinja.Game.Player;
 
 /// <summary>
 /// Keys for the desktop: arrows and A/D/W/S act like the four swipes on the swipe recogniser's runner,
-/// Space, F and Enter throw. Like the swipes and the throw button, they act only while the run is playing.
+/// Space, F and Enter throw. Like the swipes, they act only while the run is playing, the runner is up
+/// and no overlay holds the input.
 /// </summary>
 public class KeyboardControls : Behaviour
 {
     protected override void OnFrame()
     {
-        if (GameController.Static is not { currentGameState: GameState.Playing }) return;
         var swipes = PlayGameManager.Static;
         var runner = swipes?.playerScript;
+        if (!PlayGameManager.RunnerTakesInput(runner)) return;
 
         if (Input.GetKeyDown(Key.LeftArrow) || Input.GetKeyDown(Key.A))
         {

@@ -1,6 +1,7 @@
 using LaneNinja.Engine;
 using LaneNinja.Game.Progress;
 using LaneNinja.Game.Run;
+using LaneNinja.Game.Common;
 
 namespace LaneNinja.Game.Player;
 
@@ -38,7 +39,15 @@ public class PlayGameManager : Behaviour
         if (Static == this) Static = null;
     }
 
-    private static bool Playing => GameController.Static is { currentGameState: GameState.Playing };
+    private bool Playing => RunnerTakesInput(playerScript);
+
+    /// <summary>
+    /// Whether input for the runner reaches it: the run is playing, the runner is up (not crashed, not
+    /// lying on the continue screen or the summary) and no overlay holds the input.
+    /// </summary>
+    public static bool RunnerTakesInput(PlayerController? runner) =>
+        GameController.Static is { currentGameState: GameState.Playing } && InputHold.Current.Free
+        && runner is { CurrentState: PlayerStates.PlayerAlive or PlayerStates.fly or PlayerStates.powerJump or PlayerStates.Tutorial };
 
     public void InputButtonDown()
     {

@@ -1,5 +1,6 @@
 using LaneNinja.Engine;
 using LaneNinja.Game.Menus;
+using LaneNinja.Game.Common;
 
 namespace LaneNinja.Game.Progress;
 
@@ -79,13 +80,17 @@ public class Playerselection : Behaviour
         MainMenuParent?.SetActive(false);
         PlayerGallery?.SetActive(true);
         MainMenuScreens.currentScreen = MainMenuScreens.MenuScreens.UnSufficentCoinsMenu;
+        InputHold.Current.Take(this);
     }
+
+    protected override void OnDisable() => InputHold.Current.Release(this);
 
     protected override void OnFrame()
     {
         MoveCamera();
+        if (!InputHold.Current.IsTop(this)) return;
 
-        if (Input.GetKeyDown(Key.Escape))
+        if (InputHold.Current.TakeEscape(this))
         {
             Close();
             return;

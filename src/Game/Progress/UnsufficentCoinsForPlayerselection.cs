@@ -1,4 +1,5 @@
 using LaneNinja.Engine;
+using LaneNinja.Game.Common;
 
 namespace LaneNinja.Game.Progress;
 
@@ -11,9 +12,13 @@ public class UnsufficentCoinsForPlayerselection : Behaviour
     public SceneObject? PlayerSelectionMenu;
 
     // Escape stands for "ok", so the notice is never left up over the main menu the hub returns to.
+    protected override void OnEnable() => InputHold.Current.Take(this);
+
+    protected override void OnDisable() => InputHold.Current.Release(this);
+
     protected override void OnFrame()
     {
-        if (Input.GetKeyDown(Key.Escape)) Close();
+        if (InputHold.Current.TakeEscape(this)) Close();
     }
 
     public void OnButtonClick(string ButtonName)

@@ -1,4 +1,5 @@
 using LaneNinja.Engine;
+using LaneNinja.Game.Common;
 
 namespace LaneNinja.Game.Progress;
 
@@ -13,9 +14,14 @@ public class buyPopUP : Behaviour
     public SceneObject? SelectBtn;
     public SceneObject? BuyBtn;
 
+    // Over the character screen: it holds the input while it is up.
+    protected override void OnEnable() => InputHold.Current.Take(this);
+
+    protected override void OnDisable() => InputHold.Current.Release(this);
+
     protected override void OnFrame()
     {
-        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (!InputHold.Current.TakeEscape(this)) return;
         buyPopUpMenuParent?.SetActive(false);
         PlayerSelectionMenuParent?.SetActive(true);
     }

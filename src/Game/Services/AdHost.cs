@@ -49,10 +49,6 @@ public sealed class AdHost : Behaviour
     /// <summary>The advert card on screen, if any, without making a host.</summary>
     public static AdvertCard? ShownCard => GameSession.Current.AdHost is { IsDestroyed: false } h ? h.Card : null;
 
-    /// <summary>Whether an advert card is on screen (or closed this frame), without making a host.</summary>
-    public static bool CardTakesKeys =>
-        GameSession.Current.AdHost is { IsDestroyed: false, Card: not null } || AdvertCard.LastClosedFrame == Time.FrameCount;
-
     /// <summary>The card on screen, if any.</summary>
     public AdvertCard? Card { get; private set; }
 

@@ -1,6 +1,7 @@
 using LaneNinja.Engine;
 using LaneNinja.Game.Content;
 using LaneNinja.Game.Content.Art;
+using LaneNinja.Game.Common;
 
 namespace LaneNinja.Game.Services;
 
@@ -34,17 +35,16 @@ public sealed class AdvertCard : Behaviour
     // Built once: the countdown changes its text once a second from these.
     private static readonly string[] Seconds = BuildSeconds(60);
 
+    private OverlayHold? _hold;
+
     public float SecondsSeen => _seen;
     public bool Watched => _watched;
-
-    /// <summary>The frame a card last closed on: a key that closed it must not also act on the panel below.</summary>
-    public static int LastClosedFrame { get => GameSession.Current.AdvertClosedFrame; private set => GameSession.Current.AdvertClosedFrame = value; }
 
     protected override void OnFrame()
     {
         if (_closed) return;
         // Escape or Enter stand for the close button, so a keyboard alone gets past an advert.
-        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Return))
+        if (_hold is { IsTop: true } && (_hold.TakeEscape() || Input.GetKeyDown(Key.Return)))
         {
             Close();
             return;
@@ -67,7 +67,6 @@ public sealed class AdvertCard : Behaviour
     {
         if (_closed) return;
         _closed = true;
-        LastClosedFrame = Time.FrameCount;
         var complete = timed ? _watched : true;
         SceneObject.Destroy(Owner.Placement.Root.Owner);
         onClosed?.Invoke(complete);
@@ -88,7 +87,10 @@ public sealed class AdvertCard : Behaviour
         UiKit.Label(card.Owner, "Title", advert.Title, 48, new Vector2(0, -90), Palette.Ink, 204);
         var line = UiKit.Label(card.Owner, "Line", advert.Line, 28, new Vector2(0, -150), Palette.Ink, 204);
         line.Width = 820;
+        // The card holds the input while it is up: nothing under it sees its keys or presses.
+        var hold = root.AddComponent<OverlayHold>();
         var component = root.AddComponent<AdvertCard>();
+        component._hold = hold;
         component.timed = timed;
         if (timed)
             component.countdown = UiKit.Label(card.Owner, "Countdown", Seconds[5], 30, new Vector2(0, -230), Palette.Ember, 204);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using LaneNinja.Engine;
+using LaneNinja.Game.Run;
 using LaneNinja.Game.Menus;
 
 namespace LaneNinja.Game.Services;
@@ -36,11 +37,12 @@ public class CrossPromotion : Behaviour
 
     /// <summary>
     /// Shows the window unless it was shown less than <paramref name="hour"/> hours ago (0 or less: no
-    /// wait). True when it was shown.
+    /// wait), and never over a run. True when it was shown.
     /// </summary>
     public bool ShowPromotionWindow(int hour)
     {
         if (!IsPromotionLoaded) return false;
+        if (GameController.Static is { currentGameState: not GameState.SelectPlayer }) return false;
         var at = now();
         if (hour > 0 && LastShown() is { } last && at >= last && at - last < TimeSpan.FromHours(hour)) return false;
         window!.Show1();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using LaneNinja.Engine;
+using LaneNinja.Game.Common;
 
 namespace LaneNinja.Game.Services;
 
@@ -39,7 +40,7 @@ public class LeaderboardScreen : Behaviour, ILeaderboardView
     protected override void OnDestroy()
     {
         if (LocalGamesServices.View == this) LocalGamesServices.View = null;
-        if (_open) MenuHold.Release();
+        if (_open) InputHold.Current.Release(this);
     }
 
     public void ShowBoard(IReadOnlyList<ScoreEntry> rows, string? player)
@@ -69,7 +70,7 @@ public class LeaderboardScreen : Behaviour, ILeaderboardView
 
         emptyNote?.SetActive(rows.Count == 0);
         board?.SetActive(true);
-        if (!_open) MenuHold.Take();
+        InputHold.Current.Take(this);
         _open = true;
     }
 
@@ -79,15 +80,13 @@ public class LeaderboardScreen : Behaviour, ILeaderboardView
         if (!_open) return;
         _open = false;
         board?.SetActive(false);
-        MenuHold.Release();
+        InputHold.Current.Release(this);
     }
 
     protected override void OnFrame()
     {
-        if (_open && MenuHold.TakeEscape()) Close();
+        if (_open && InputHold.Current.TakeEscape(this)) Close();
     }
-
-    protected override void OnLateFrame() => MenuHold.Apply();
 
     private void SetRow(int r, bool visible, ScoreEntry entry, int place)
     {

@@ -1,4 +1,5 @@
 using LaneNinja.Engine;
+using LaneNinja.Game.Common;
 
 namespace LaneNinja.Game.Services;
 
@@ -48,14 +49,14 @@ public class SignInCard : Behaviour, INameEntry
         _answer = answer;
         emptyHint?.SetActive(false);
         card?.SetActive(true);
-        MenuHold.Take();
+        InputHold.Current.Take(this);
         ShowText();
     }
 
     protected override void OnFrame()
     {
-        if (_answer == null) return;
-        if (MenuHold.TakeEscape())
+        if (_answer == null || !InputHold.Current.IsTop(this)) return;
+        if (InputHold.Current.TakeEscape(this))
         {
             Cancel();
             return;
@@ -81,8 +82,6 @@ public class SignInCard : Behaviour, INameEntry
         if (Input.GetKeyDown(Key.Return)) Submit();
     }
 
-    protected override void OnLateFrame() => MenuHold.Apply();
-
     /// <summary>"OK": signs in with the typed name, unless nothing but spaces was typed.</summary>
     public void Submit()
     {
@@ -105,7 +104,7 @@ public class SignInCard : Behaviour, INameEntry
         if (answer == null) return;
         _answer = null;
         if (card is { IsDestroyed: false }) card.SetActive(false);
-        MenuHold.Release();
+        InputHold.Current.Release(this);
         answer(name);
     }
 

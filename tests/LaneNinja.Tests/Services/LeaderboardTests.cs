@@ -112,7 +112,7 @@ public sealed class LeaderboardTests : IDisposable
 
         lb.buttonClicked();
         Assert.True(lb.loginPanel!.ActiveSelf);
-        Assert.NotEqual(MainMenuScreens.MenuScreens.MainMenu, MainMenuScreens.currentScreen);
+        Assert.True(LaneNinja.Game.Common.InputHold.Current.IsTop(lb), "the panel holds the menu's keys");
 
         lb.Login();
         _rt.Tick();
