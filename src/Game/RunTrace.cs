@@ -12,12 +12,26 @@ public sealed class RunTrace(Runtime runtime) : ITraceSource
     // Cached so a trace line does not build the name again each frame.
     private static readonly string[] ScreenNames = Enum.GetNames<MainMenuScreens.MenuScreens>();
 
+    /// <summary>The name of the topmost panel: an overlay, the continue screen, the no-coins end or the run summary.</summary>
+    public static string? Panel()
+    {
+        if (Common.InputHold.Current.TopName is { } overlay) return overlay;
+        if (MainMenuScreens.main is not { IsDestroyed: false } hub) return null;
+        if (hub.GameEndMenuParent is { ActiveInHierarchy: true }) return "RunSummary";
+        if (hub.UnSufficentCoisGameOverParent is { ActiveInHierarchy: true }) return "NoCoinsGameOver";
+        if (hub.ContinueScreeParent is { ActiveInHierarchy: true }) return "ContinueScreen";
+        return null;
+    }
+
     public void WriteFields(Utf8JsonWriter json)
     {
         if (runtime.Scenes.ActiveIndex != GameSetup.GameScene) return;
         if (GameController.Static is { IsDestroyed: false } game)
             json.WriteString("gameState", game.currentGameState.ToString());
         json.WriteString("screen", ScreenNames[(int)MainMenuScreens.currentScreen]);
+        // What is on top: an overlay holding the input, else the end-of-run panel shown, else nothing.
+        if (Panel() is { } panel) json.WriteString("panel", panel);
+        else json.WriteNull("panel");
 
         if (MainMenuScreens.main?.PC is { IsDestroyed: false } pc)
         {

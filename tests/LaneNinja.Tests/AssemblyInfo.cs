@@ -1,2 +1,4 @@
-// The game keeps process-wide statics (singletons, the current runtime), so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run in parallel: each runtime has its own game session. What is process-wide by nature
+// (the log's sinks, the data folder and link opener a host sets, the app's whole runs, the window) is
+// tested in the one collection below, which runs on its own.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

@@ -10,10 +10,10 @@ public static class Application
 
     public static RuntimePlatform Platform { get; } = Detect();
 
-    /// <summary>The resolved data folder; the host sets it at start-up (else the current runtime's, else null).</summary>
+    /// <summary>The data folder: the current runtime's, else the one the host set at start-up, else null.</summary>
     public static string? DataPath
     {
-        get => _dataPath ?? Runtime.TryCurrent?.Options.DataFolder;
+        get => Runtime.TryCurrent?.Options.DataFolder ?? _dataPath;
         set => _dataPath = value;
     }
 

@@ -3,6 +3,7 @@ using LaneNinja.App;
 
 namespace LaneNinja.Tests.App;
 
+[Collection(ProcessWide.Name)]
 public sealed class HeadlessRunTests
 {
     private static int Run(TestFolder dir, string data, params string[] extra)
@@ -11,6 +12,29 @@ public sealed class HeadlessRunTests
         args.AddRange(extra);
         var options = CommandLine.Parse(args, out var err) ?? throw new InvalidOperationException(err);
         return GameApp.Run(options, new StringWriter());
+    }
+
+    /// <summary>
+    /// Three bot sessions of two minutes, one after another in this process: each starts where a new
+    /// process would (its own game session), so all three play the same game tick for tick.
+    /// </summary>
+    [Fact]
+    public void Three_autoplay_sessions_in_one_process_with_one_seed_write_the_same_trace()
+    {
+        using var dir = new TestFolder();
+        var traces = new List<string[]>();
+        foreach (var name in new[] { "a", "b", "c" })
+        {
+            Assert.Equal(0, Run(dir, name, "--autoplay", "--seed", "7", "--seconds", "120", "--trace", dir.File(name + ".jsonl")));
+            traces.Add(File.ReadAllLines(dir.File(name + ".jsonl")));
+        }
+        Assert.Equal(120 * 60, traces[0].Length);
+        // The bot got past the menu into a run: the sessions are more than the splash.
+        Assert.Contains(traces[0], l => l.Contains("\"gameState\":\"Playing\"", StringComparison.Ordinal));
+        for (var s = 1; s < traces.Count; s++)
+            for (var i = 0; i < traces[0].Length; i++)
+                if (traces[s][i] != traces[0][i])
+                    Assert.Fail($"session {s + 1} parts from the first at tick {i + 1}:\n{traces[0][i]}\n{traces[s][i]}");
     }
 
     [Fact]

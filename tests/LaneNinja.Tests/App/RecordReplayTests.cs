@@ -14,6 +14,7 @@ namespace LaneNinja.Tests.App;
 /// --record and --replay: the header and the verbs a recording adds to the script format, the recorder's
 /// lines, and recorded sessions that replay to the identical trace headless and in the window.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class RecordReplayTests
 {
     private const string Clock = "2024-03-09T21:15:04.1234567+01:00";

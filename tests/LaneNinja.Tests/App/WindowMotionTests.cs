@@ -3,6 +3,7 @@ using LaneNinja.Engine;
 namespace LaneNinja.Tests.App;
 
 /// <summary>Consecutive frames the real window drew while the runner runs straight: the track moves in every one.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class WindowMotionTests
 {
     [SkippableFact]

@@ -6,6 +6,7 @@ namespace LaneNinja.Tests.App;
 /// Draws the real window (under Xvfb when there is no display) and checks the screenshot is the game:
 /// not blank, many colours, a sky at the top and the stone track below.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class WindowScreenshotTests
 {
     [SkippableFact]

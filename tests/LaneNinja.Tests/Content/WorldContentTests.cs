@@ -41,9 +41,12 @@ public sealed class WorldContentTests : IDisposable
     {
         public readonly List<string> Lines = new();
 
+        // Tests run side by side: only lines written on the test's own thread are its own.
+        private readonly int _thread = Environment.CurrentManagedThreadId;
+
         public void Write(LogLevel level, string text)
         {
-            if (level >= LogLevel.Warning) Lines.Add(text);
+            if (level >= LogLevel.Warning && Environment.CurrentManagedThreadId == _thread) Lines.Add(text);
         }
     }
 

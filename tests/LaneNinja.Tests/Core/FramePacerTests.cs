@@ -3,6 +3,7 @@ using LaneNinja.Tests.Storage;
 
 namespace LaneNinja.Tests.Core;
 
+[Collection(ProcessWide.Name)]
 public sealed class FramePacerTests
 {
     public static TheoryData<string> Rates => new() { "30", "60", "144", "jitter" };

@@ -8,9 +8,12 @@ namespace LaneNinja.Tests.Game;
 internal sealed class ErrorSink : ILogSink
 {
     public readonly List<string> Errors = new();
+    // Tests run side by side: only lines written on the test's own thread are its own.
+    private readonly int _thread = Environment.CurrentManagedThreadId;
 
     public void Write(LogLevel level, string text)
     {
+        if (Environment.CurrentManagedThreadId != _thread) return;
         if (level >= LogLevel.Error && Errors.Count < 20) Errors.Add(text);
     }
 }

@@ -18,6 +18,7 @@ namespace LaneNinja.Tests.Menus;
 /// The menu hub over the real menu panels in a small scene: a bare run controller, a sound controller
 /// that knows only "Click", stand-ins for the run's own panels, and the hub wired to them all.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class MenuHubTests : IDisposable
 {
     private readonly TestInput _in = new();

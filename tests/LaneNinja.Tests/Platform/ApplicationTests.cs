@@ -3,6 +3,7 @@ using LaneNinja.Tests.Storage;
 
 namespace LaneNinja.Tests.Platform;
 
+[Collection(ProcessWide.Name)]
 public sealed class ApplicationTests : IDisposable
 {
     private readonly TestFolder _dir = new();
@@ -27,11 +28,14 @@ public sealed class ApplicationTests : IDisposable
     }
 
     [Fact]
-    public void DataPathIsTheHostsSettingElseTheRuntimesFolder()
+    public void DataPathIsTheRuntimesFolderElseTheHostsSetting()
     {
         Assert.Equal(_dir.Path, Application.DataPath);
+        // A runtime's own folder wins: several runtimes in one process each keep theirs.
         Application.DataPath = "/elsewhere";
-        Assert.Equal("/elsewhere", Application.DataPath);
+        Assert.Equal(_dir.Path, Application.DataPath);
+        using (new Runtime(new RuntimeOptions { Platform = _platform }))
+            Assert.Equal("/elsewhere", Application.DataPath);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using LaneNinja.Tests.Storage;
 
 namespace LaneNinja.Tests.Platform;
 
+[Collection(ProcessWide.Name)]
 public sealed class LogSinkTests : IDisposable
 {
     private readonly TestFolder _dir = new();

@@ -6,12 +6,21 @@ namespace LaneNinja.Tests.Run;
 internal sealed class LogCapture : ILogSink, IDisposable
 {
     private readonly List<string> _lines = new();
+    // Tests run side by side: only lines written on the test's own thread are its own.
+    private readonly int _thread = Environment.CurrentManagedThreadId;
 
     public LogCapture() => Log.AddSink(this);
 
-    public IReadOnlyList<string> Lines => _lines;
+    public IReadOnlyList<string> Lines
+    {
+        get { lock (_lines) return _lines.ToArray(); }
+    }
 
-    public void Write(LogLevel level, string text) => _lines.Add(text);
+    public void Write(LogLevel level, string text)
+    {
+        if (Environment.CurrentManagedThreadId != _thread) return;
+        lock (_lines) _lines.Add(text);
+    }
 
     public void Dispose() => Log.RemoveSink(this);
 }

@@ -16,6 +16,7 @@ namespace LaneNinja.Tests.Services;
 /// per player in the data folder, the board overlay) and the run summary's report of a new best; then
 /// the cross-promotion panel's paging and store links and its controller's window.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class LeaderboardTests : IDisposable
 {
     private const string Board = "lane-ninja-best-distance";

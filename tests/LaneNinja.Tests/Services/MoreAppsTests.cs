@@ -16,6 +16,7 @@ namespace LaneNinja.Tests.Services;
 /// The more-apps page against a real HTTP server on loopback: the descriptor and icon downloads, the
 /// cache in a scratch data folder, the daily rule, hostile server answers, and the page itself.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class MoreAppsTests : IDisposable
 {
     // 2026-04-11 is day 101 of its year.

@@ -12,6 +12,7 @@ namespace LaneNinja.Tests.Services;
 /// The hub's daily reminder, the share sheet and the store links, over a scene holding only the hub.
 /// Each "launch" is a fresh runtime over the same data folder with the process flags put back.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class ReminderAndShareTests : IDisposable
 {
     private static readonly DateTimeOffset T0 = new(2024, 3, 10, 9, 30, 0, TimeSpan.Zero);

@@ -7,6 +7,9 @@ public sealed class LogCapture : ILogSink, IDisposable
 {
     private readonly List<(LogLevel Level, string Text)> _lines = new();
 
+    // Tests run side by side: only lines written on the test's own thread are its own.
+    private readonly int _thread = Environment.CurrentManagedThreadId;
+
     public LogCapture() => Log.AddSink(this);
 
     public IReadOnlyList<(LogLevel Level, string Text)> Lines
@@ -19,6 +22,7 @@ public sealed class LogCapture : ILogSink, IDisposable
 
     public void Write(LogLevel level, string text)
     {
+        if (Environment.CurrentManagedThreadId != _thread) return;
         lock (_lines) _lines.Add((level, text));
     }
 

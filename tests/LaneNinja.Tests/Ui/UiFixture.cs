@@ -85,10 +85,15 @@ internal sealed class UiFixture : IDisposable
 internal sealed class LogCapture : ILogSink, IDisposable
 {
     public readonly List<string> Lines = new();
+    // Tests run side by side: only lines written on the test's own thread are its own.
+    private readonly int _thread = Environment.CurrentManagedThreadId;
 
     public LogCapture() => Log.AddSink(this);
 
-    public void Write(LogLevel level, string text) => Lines.Add(text);
+    public void Write(LogLevel level, string text)
+    {
+        if (Environment.CurrentManagedThreadId == _thread) Lines.Add(text);
+    }
 
     public void Dispose() => Log.RemoveSink(this);
 }

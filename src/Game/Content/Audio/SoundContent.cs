@@ -28,7 +28,18 @@ public static class SoundContent
     /// <summary>Makes every clip now (say, before the first scene) instead of at the first build.</summary>
     public static void Ensure()
     {
-        if (_music != null) return;
+        if (Volatile.Read(ref _music) != null) return;
+        // Every runtime of the process shares the clips: the first to ask makes them.
+        lock (Gate)
+        {
+            if (_music == null) Make();
+        }
+    }
+
+    private static readonly object Gate = new();
+
+    private static void Make()
+    {
         var effects = new AudioClip[SoundEffects.Names.Length];
         for (var i = 0; i < effects.Length; i++) effects[i] = SoundEffects.Make(SoundEffects.Names[i]);
         var music = new AudioClip[MusicTracks.Count];

@@ -26,7 +26,7 @@ public static class SplashScene
         logo.Placement.Position = new Vector3(0f, LogoHeight, LogoDistance);
         var material = new Material("SplashLogo", Color.White.WithAlpha(0f))
         {
-            MainTexture = _logoTexture ??= SpriteSheet.DrawShuriken("SplashLogo", 256, Palette.Night),
+            MainTexture = LazyInitializer.EnsureInitialized(ref _logoTexture, static () => SpriteSheet.DrawShuriken("SplashLogo", 256, Palette.Night)),
             Unlit = true,
             Transparent = true,
             Fog = false,

@@ -43,7 +43,7 @@ public static class VideoGifts
     {
         // Its own layer stops a runner's capsule from ever bumping it; the tap ray sees every layer.
         var o = new SceneObject(name) { Tag = Tag, Layer = RunLayout.NonBlockingLayer };
-        o.AddComponent(new MeshRenderer(_mesh ??= BuildMesh(), Wrap));
+        o.AddComponent(new MeshRenderer(LazyInitializer.EnsureInitialized(ref _mesh, BuildMesh), Wrap));
         var box = o.AddComponent<BoxCollider>();
         // A little larger than the box, so a tap on the bow still counts.
         box.Size = new Vector3(Size.X, Size.Y + 0.3f, Size.Z) * 1.15f;

@@ -280,10 +280,16 @@ public static class WorldContent
     /// <summary>The merged meshes of one piece of scenery: lit surfaces, and glowing ones and water if any.</summary>
     private sealed record Art(Mesh Lit, Mesh? Glow, Mesh? Water);
 
+    // Shared by every runtime of the process (tests run several side by side), so built under a lock.
     private static readonly Dictionary<string, Art> Cache = new();
 
     /// <summary>Builds a piece's meshes the first time they are asked for (with a fixed seed, so every copy matches).</summary>
     private static Art Cached(string key, int seed, Action<MeshKit, MeshKit, MeshKit, Random> dress)
+    {
+        lock (Cache) return CachedLocked(key, seed, dress);
+    }
+
+    private static Art CachedLocked(string key, int seed, Action<MeshKit, MeshKit, MeshKit, Random> dress)
     {
         if (Cache.TryGetValue(key, out var art)) return art;
         var kit = new MeshKit();
