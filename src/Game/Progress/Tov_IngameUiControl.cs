@@ -4,6 +4,7 @@ using LaneNinja.Engine;
 using LaneNinja.Game.Menus;
 using LaneNinja.Game.Player;
 using LaneNinja.Game.Run;
+using LaneNinja.Game.Services;
 
 namespace LaneNinja.Game.Progress;
 

@@ -7,6 +7,8 @@ using LaneNinja.Game.Player;
 using LaneNinja.Game.Progress;
 using LaneNinja.Tests.Game;
 using LaneNinja.Tests.Run;
+using LaneNinja.Game.Services;
+using LaneNinja.Game.Menus;
 
 namespace LaneNinja.Tests.App;
 
@@ -453,7 +455,7 @@ public sealed class RecordReplayTests
             var local = new DateTime(2021, 2, 24, 18, 59, 31, 500);
             Assert.Equal(local, LaneNinja.Game.Services.DeviceClock.Now);
             Assert.Equal(new DateTime(2021, 2, 24, 13, 59, 31, 500, DateTimeKind.Utc), LaneNinja.Game.Services.CrossPromotion.main!.now());
-            var ads = LaneNinja.Game.Menus.MobileAdsManager.main!;
+            var ads = LaneNinja.Game.Services.MobileAdsManager.main!;
             Assert.False(ads.IsGateOpen(), "half a minute early");
             for (var i = 0; i < 30 * 60; i++) rt.Tick();
             Assert.True(ads.IsGateOpen(), "open on the replay's clock, whatever day it is run");

@@ -1,5 +1,8 @@
 using LaneNinja.Engine;
 using LaneNinja.Game.Run;
+using LaneNinja.Game.Services;
+using LaneNinja.Game.Menus;
+using LaneNinja.Game.Unwired;
 
 namespace LaneNinja.Tests.Cameras;
 

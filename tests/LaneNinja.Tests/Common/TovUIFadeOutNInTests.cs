@@ -1,5 +1,8 @@
 using LaneNinja.Engine;
 using LaneNinja.Game.Common;
+using LaneNinja.Game.Services;
+using LaneNinja.Game.Menus;
+using LaneNinja.Game.Unwired;
 
 namespace LaneNinja.Tests.Common;
 

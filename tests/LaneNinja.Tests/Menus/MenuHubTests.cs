@@ -11,6 +11,7 @@ using LaneNinja.Tests.Game;
 using LaneNinja.Tests.Platform;
 using LaneNinja.Tests.Player;
 using LaneNinja.Tests.Run;
+using LaneNinja.Game.Unwired;
 
 namespace LaneNinja.Tests.Menus;
 

@@ -2,6 +2,9 @@ using LaneNinja.Engine;
 using LaneNinja.Game.Player;
 using LaneNinja.Game.Run;
 using Lane = LaneNinja.Game.Player.PlayerController.PlayerLane;
+using LaneNinja.Game.Services;
+using LaneNinja.Game.Menus;
+using LaneNinja.Game.Unwired;
 
 namespace LaneNinja.Tests.Player;
 

@@ -1,6 +1,7 @@
 using LaneNinja.Engine;
 using LaneNinja.Game.Content.Art;
 using LaneNinja.Game.Menus;
+using LaneNinja.Game.Services;
 
 namespace LaneNinja.Game.Content.Scenes;
 

@@ -1,5 +1,6 @@
 using LaneNinja.Engine;
 using LaneNinja.Game.Menus;
+using LaneNinja.Game.Services;
 
 namespace LaneNinja.Game.Content.Scenes;
 

@@ -1,7 +1,7 @@
 using LaneNinja.Engine;
 using LaneNinja.Game.Progress;
 
-namespace LaneNinja.Game.Menus;
+namespace LaneNinja.Game.Unwired;
 
 /// <summary>The credits panel and its way back to the main menu.</summary>
 public class CreditsMenu : Behaviour

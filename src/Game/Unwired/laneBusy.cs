@@ -1,6 +1,6 @@
 using LaneNinja.Engine;
 
-namespace LaneNinja.Game.Run;
+namespace LaneNinja.Game.Unwired;
 
 /// <summary>A lane probe that shows red while an obstacle passes through it.</summary>
 public class laneBusy : Behaviour

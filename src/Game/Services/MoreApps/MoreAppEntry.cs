@@ -1,6 +1,6 @@
 using LaneNinja.Engine;
 
-namespace LaneNinja.Game.Menus;
+namespace LaneNinja.Game.Services;
 
 /// <summary>One game of the list built into the scene.</summary>
 public sealed class MoreAppEntry

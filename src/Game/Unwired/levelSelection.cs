@@ -1,7 +1,7 @@
 using LaneNinja.Engine;
 using LaneNinja.Game.Progress;
 
-namespace LaneNinja.Game.Menus;
+namespace LaneNinja.Game.Unwired;
 
 /// <summary>The level selection: records the chosen level's scene name and moves on to the control modes.</summary>
 public class levelSelection : Behaviour

@@ -4,8 +4,9 @@ using LaneNinja.Game.Common;
 using LaneNinja.Game.Progress;
 using LaneNinja.Game.Run;
 using LaneNinja.Game.Services;
+using LaneNinja.Game.Menus;
 
-namespace LaneNinja.Game.Menus;
+namespace LaneNinja.Game.Services;
 
 /// <summary>
 /// The one advertising component: it outlives scene loads, drives both ad networks and answers the

@@ -1,6 +1,6 @@
 using LaneNinja.Engine;
 
-namespace LaneNinja.Game.Menus;
+namespace LaneNinja.Game.Unwired;
 
 /// <summary>A marker a menu panel may carry; enabling it does nothing.</summary>
 public class onMenuChange : Behaviour

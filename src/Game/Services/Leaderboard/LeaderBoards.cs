@@ -2,7 +2,7 @@ using LaneNinja.Engine;
 using LaneNinja.Game.Services;
 using LaneNinja.Game.Common;
 
-namespace LaneNinja.Game.Menus;
+namespace LaneNinja.Game.Services;
 
 /// <summary>
 /// The menu's leaderboard button: signs the player in to the games services and opens the

@@ -2,7 +2,7 @@ using System.Collections;
 using LaneNinja.Engine;
 using LaneNinja.Game.Services;
 
-namespace LaneNinja.Game.Menus;
+namespace LaneNinja.Game.Services;
 
 /// <summary>A developer harness: the cross-promotion window, scene switching and wiping the saved progress.</summary>
 public class AdsTest : Behaviour

@@ -1,6 +1,6 @@
 using LaneNinja.Engine;
 
-namespace LaneNinja.Game.Run;
+namespace LaneNinja.Game.Unwired;
 
 /// <summary>Removes scenery a while after it has been seen and has left the view.</summary>
 public class Destroyer : Behaviour

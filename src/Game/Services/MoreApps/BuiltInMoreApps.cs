@@ -1,6 +1,6 @@
 using LaneNinja.Engine;
 
-namespace LaneNinja.Game.Menus;
+namespace LaneNinja.Game.Services;
 
 /// <summary>The more-apps list shipped with the scene, shown until a downloaded one replaces it.</summary>
 public class BuiltInMoreApps : Behaviour

@@ -1,8 +1,8 @@
 using LaneNinja.Engine;
 
-namespace LaneNinja.Game.Common;
+namespace LaneNinja.Game.Unwired;
 
 /// <summary>A marker the scenes attach; it does nothing.</summary>
-public class ReadMe : Behaviour
+public class showRectPosition : Behaviour
 {
 }

@@ -2,7 +2,7 @@ using LaneNinja.Engine;
 using LaneNinja.Game.Content;
 using LaneNinja.Game.Content.Art;
 
-namespace LaneNinja.Game.Menus;
+namespace LaneNinja.Game.Services;
 
 /// <summary>
 /// The more-apps page's scrolling list: one row per game (icon, title, a button to its store page),

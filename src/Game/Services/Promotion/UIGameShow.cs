@@ -2,8 +2,9 @@ using LaneNinja.Engine;
 using LaneNinja.Game.Progress;
 using LaneNinja.Game.Services;
 using LaneNinja.Game.Common;
+using LaneNinja.Game.Menus;
 
-namespace LaneNinja.Game.Menus;
+namespace LaneNinja.Game.Services;
 
 /// <summary>
 /// The cross-promotion panel: three pages, each advertising another game of the publisher, paged left

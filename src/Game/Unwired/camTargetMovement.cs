@@ -1,6 +1,6 @@
 using LaneNinja.Engine;
 
-namespace LaneNinja.Game.Run;
+namespace LaneNinja.Game.Unwired;
 
 /// <summary>Glides its object to a local spot at a steady speed, then switches itself off.</summary>
 public class camTargetMovement : Behaviour

@@ -1,7 +1,7 @@
 using System.Globalization;
 using LaneNinja.Engine;
 
-namespace LaneNinja.Game.Player;
+namespace LaneNinja.Game.Unwired;
 
 /// <summary>A developer readout: the angle atan2(start x, end x) in degrees, in a label.</summary>
 public class AngleTest : Behaviour

@@ -4,8 +4,9 @@ using LaneNinja.Engine;
 using LaneNinja.Game.Progress;
 using LaneNinja.Game.Services;
 using LaneNinja.Game.Common;
+using LaneNinja.Game.Menus;
 
-namespace LaneNinja.Game.Menus;
+namespace LaneNinja.Game.Services;
 
 /// <summary>
 /// The more-apps page: shows the built-in list first, then the list of the cached descriptor, and

@@ -1,6 +1,6 @@
 using LaneNinja.Engine;
 
-namespace LaneNinja.Game.Run;
+namespace LaneNinja.Game.Unwired;
 
 /// <summary>Tilts its object slowly with the device's sideways tilt (still on the desktop, which has none).</summary>
 public class rotateCameraOnAcceleration : Behaviour

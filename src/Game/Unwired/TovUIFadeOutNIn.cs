@@ -1,6 +1,6 @@
 using LaneNinja.Engine;
 
-namespace LaneNinja.Game.Common;
+namespace LaneNinja.Game.Unwired;
 
 /// <summary>Hides every image and text of a panel at once, then brings texts back at once and fades images in.</summary>
 public class TovUIFadeOutNIn : Behaviour

@@ -1,6 +1,6 @@
 using LaneNinja.Engine;
 
-namespace LaneNinja.Game.Menus;
+namespace LaneNinja.Game.Services;
 
 /// <summary>The more-apps descriptor: its version and the games in display order.</summary>
 public sealed class MoreAppsDescriptor

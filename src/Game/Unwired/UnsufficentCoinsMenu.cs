@@ -1,7 +1,7 @@
 using LaneNinja.Engine;
 using LaneNinja.Game.Progress;
 
-namespace LaneNinja.Game.Menus;
+namespace LaneNinja.Game.Unwired;
 
 /// <summary>The not-enough-coins notice; "Ok" puts it away.</summary>
 public class UnsufficentCoinsMenu : Behaviour
