@@ -26,7 +26,12 @@ internal static class WindowRun
         using var trace = options.Trace != null ? GameApp.OpenTrace(options, rt) : null;
         if (trace != null) trace.Wall = () => loop.WallSeconds;
         var limit = options.FrameLimit ?? (options.Screenshot != null ? GameApp.DefaultScreenshotFrames : null);
-        loop.ShouldStop = () => rt.QuitRequested || host.ShouldClose || (limit != null && rt.Clock.FrameCount >= limit);
+        loop.ShouldStop = () =>
+        {
+            // The close button (or Alt+F4) is the player quitting: the game keeps the run first.
+            if (host.ShouldClose) rt.RequestQuit();
+            return rt.QuitRequested || (limit != null && rt.Clock.FrameCount >= limit);
+        };
         loop.AfterTick = () => trace?.Frame(rt);
         loop.Start();
         var capturing = options.CaptureDir != null;

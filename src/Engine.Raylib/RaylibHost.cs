@@ -30,11 +30,15 @@ public sealed class RaylibHost : IPlatform, IInputSource, IClipboard, IDisposabl
         if (vsync) flags |= ConfigFlags.VSyncHint;
         // Multisampling multiplies the fill cost of a software renderer; only on request.
         if (antialias) flags |= ConfigFlags.Msaa4xHint;
+        // Sharp on a high-density display: the game lays out in render pixels.
+        flags |= ConfigFlags.HighDpiWindow;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(flags);
         RL.InitWindow(width, height, title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("Could not open a window.");
         RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        // Below this the menus' buttons would overlap.
+        RL.SetWindowMinSize(MinWidth, MinHeight);
         RL.SetTargetFPS(_targetFps);
         _font = new FontAtlas();
         _scene = new SceneRenderer(_textures);
@@ -52,6 +56,65 @@ public sealed class RaylibHost : IPlatform, IInputSource, IClipboard, IDisposabl
     {
         if (fullscreen != RL.IsWindowFullscreen()) RL.ToggleFullscreen();
         if (width > 0 && height > 0) RL.SetWindowSize(width, height);
+    }
+
+    public const int MinWidth = 640, MinHeight = 360;
+
+    public bool IsFocused => RL.IsWindowFocused();
+
+    public bool IsMinimized => RL.IsWindowMinimized();
+
+    /// <summary>Borderless fullscreen on the monitor the window is on (no mode change, so switching is quick).</summary>
+    public bool Fullscreen
+    {
+        get => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        set
+        {
+            if (value != Fullscreen) RL.ToggleBorderlessWindowed();
+        }
+    }
+
+    public WindowPlacement? Window
+    {
+        get
+        {
+            var p = RL.GetWindowPosition();
+            return new WindowPlacement((int)p.X, (int)p.Y, RL.GetScreenWidth(), RL.GetScreenHeight());
+        }
+        set
+        {
+            if (value is not { } w || Fullscreen) return;
+            RL.SetWindowSize(Math.Max(MinWidth, w.Width), Math.Max(MinHeight, w.Height));
+            RL.SetWindowPosition(w.X, w.Y);
+        }
+    }
+
+    public bool CursorVisible
+    {
+        get => !RL.IsCursorHidden();
+        set
+        {
+            if (value == CursorVisible) return;
+            if (value) RL.ShowCursor();
+            else RL.HideCursor();
+        }
+    }
+
+    public unsafe void SetIcon(Texture image)
+    {
+        // The window system copies the pixels; they only need to stay put for the call.
+        fixed (byte* pixels = image.Pixels)
+        {
+            var icon = new Image
+            {
+                Data = pixels,
+                Width = image.Width,
+                Height = image.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            RL.SetWindowIcon(icon);
+        }
     }
 
     public string GetClipboardText() => RL.GetClipboardText_() ?? "";

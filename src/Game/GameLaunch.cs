@@ -9,6 +9,9 @@ public sealed class GameLaunch
     /// <summary>Start a run in this world (0..2) as soon as the game scene runs, skipping splash and loading.</summary>
     public int? PlayWorld { get; init; }
 
+    /// <summary>Start in borderless fullscreen for this session (the stored window mode is left as it is).</summary>
+    public bool Fullscreen { get; init; }
+
     /// <summary>The built-in bot plays the run instead of the player.</summary>
     public bool Autoplay { get; init; }
 }

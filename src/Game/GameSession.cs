@@ -52,6 +52,9 @@ public sealed class GameSession : IDisposable
     public bool isFirstLoadGame = true;
     public ScreenRect SaveArea;
 
+    /// <summary>The run of this game scene has been banked (by its summary, or by quitting).</summary>
+    public bool RunBanked;
+
     /// <summary>The game scene has been built once (a --play run starts in the first build only).</summary>
     public bool GameSceneBuilt;
 

@@ -19,5 +19,8 @@ public static class GameSetup
         runtime.Scenes.Add(new SceneDefinition("Splash", b => Content.Scenes.SplashScene.Build(b, launch)));
         runtime.Scenes.Add(new SceneDefinition("Loading", b => Content.Scenes.LoadingScene.Build(b, launch)));
         runtime.Scenes.Add(new SceneDefinition("Game", b => Content.Scenes.GameScene.Build(b, launch)));
+        // Quitting mid-run keeps the run's coins and distance, as its summary would.
+        runtime.Quitting += Progress.RunBank.OnQuitting;
+        Common.DesktopWindow.Install(runtime, launch.Fullscreen);
     }
 }

@@ -38,6 +38,23 @@ public sealed class AudioSystem : IDisposable
         }
     }
 
+    /// <summary>
+    /// Holds every voice where it is (music and effects), say while the window is away; audio time stands
+    /// still meanwhile, so nothing ends early.
+    /// </summary>
+    public bool Paused
+    {
+        get => _paused;
+        set
+        {
+            if (value == _paused) return;
+            _paused = value;
+            Output.SetPaused(value);
+        }
+    }
+
+    private bool _paused;
+
     /// <summary>Sources that have something playing.</summary>
     public int ActiveSources => _active.Count;
 
@@ -66,6 +83,7 @@ public sealed class AudioSystem : IDisposable
 
     internal void Update(float realDt)
     {
+        if (_paused) return;
         Now += realDt;
         for (var i = _active.Count - 1; i >= 0; i--)
         {

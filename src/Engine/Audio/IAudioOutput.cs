@@ -23,4 +23,7 @@ public interface IAudioOutput : IDisposable
 
     /// <summary>Once per frame, after the engine has started and stopped its voices: streaming, loop restarts, clean-up.</summary>
     void Update();
+
+    /// <summary>Holds every voice where it is, or lets them go on (nothing to do without a device).</summary>
+    void SetPaused(bool paused) { }
 }

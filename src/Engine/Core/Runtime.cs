@@ -94,6 +94,33 @@ public sealed class Runtime : IDisposable
     /// <summary>Set by a quit request; the host ends its loop.</summary>
     public bool QuitRequested { get; internal set; }
 
+    /// <summary>
+    /// Raised once, when the player quits (the game's own quit, or the window's close button): the game keeps
+    /// there what it must not lose, before the host ends its loop.
+    /// </summary>
+    public event Action? Quitting;
+
+    /// <summary>The player asked to quit: the game hears it once through <see cref="Quitting"/>, then the host stops.</summary>
+    public void RequestQuit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        var previous = TryCurrent;
+        MakeCurrent();
+        try
+        {
+            Quitting?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Error("Quitting: " + e.Message);
+        }
+        finally
+        {
+            previous?.MakeCurrent();
+        }
+    }
+
     /// <summary>Every live object (active or not), in no particular order.</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
 

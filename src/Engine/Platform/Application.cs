@@ -23,8 +23,7 @@ public static class Application
     /// <summary>Asks the host to end its loop after this frame.</summary>
     public static void Quit()
     {
-        var rt = Runtime.TryCurrent;
-        if (rt != null) rt.QuitRequested = true;
+        Runtime.TryCurrent?.RequestQuit();
     }
 
     /// <summary>Opens a web, mail or store link; false (logged) when it is refused or cannot be opened.</summary>

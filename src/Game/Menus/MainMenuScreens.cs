@@ -86,6 +86,8 @@ public class MainMenuScreens : Behaviour, IShowListener
     protected override void OnStart()
     {
         Time.TimeScale = 1f;
+        // A new game scene, a new run to bank.
+        RunBank.Banked = false;
         if (!GameData.isNotification)
         {
             // Once per process, so every launch moves the reminder to a day after it.
@@ -145,7 +147,25 @@ public class MainMenuScreens : Behaviour, IShowListener
         }
 
         UpdateVideoGifts();
+        PauseWhenAway();
         HandleKeys();
+    }
+
+    private bool _away;
+
+    /// <summary>
+    /// The window lost the focus or was minimised: a run in play pauses (the pause menu, as P gives), and
+    /// music and effects hold until the window is back. The run stays paused until the player resumes it.
+    /// </summary>
+    private void PauseWhenAway()
+    {
+        var platform = Runtime.Current.Platform;
+        var away = !platform.IsFocused || platform.IsMinimized;
+        if (away == _away) return;
+        _away = away;
+        Runtime.Current.Audio.Paused = away;
+        if (away && GameController.Static is { currentGameState: GameState.Playing } && HudMenuParent is { ActiveInHierarchy: true })
+            OnButtunClick("Pause");
     }
 
     private void UpdateVideoGifts()
@@ -176,24 +196,26 @@ public class MainMenuScreens : Behaviour, IShowListener
         var hold = InputHold.Current;
         if (!hold.Free) return;
         var escape = Input.GetKeyDown(Key.Escape) && !hold.EscapeAnswered;
+        // Alt+Enter switches the window to fullscreen and back; it presses nothing.
+        var enter = Input.GetKeyDown(Key.Return) && !DesktopWindow.AltHeld;
         var pause = escape || Input.GetKeyDown(Key.P);
         var state = GameController.Static?.currentGameState;
         // The end of a run, whatever screen led there: the keys stand for the buttons on the panel shown.
         if (GameEndMenuParent is { ActiveInHierarchy: true })
         {
             if (Runtime.Current.Ui.FindButton("PlayAgain") == null) return;
-            if (Input.GetKeyDown(Key.Return)) OnButtunClick("PlayAgain");
+            if (enter) OnButtunClick("PlayAgain");
             else if (escape) OnButtunClick("Home");
             return;
         }
         if (UnSufficentCoisGameOverParent is { ActiveInHierarchy: true })
         {
-            if (escape || Input.GetKeyDown(Key.Return)) OnButtunClick("NoCoinsGameOver");
+            if (escape || enter) OnButtunClick("NoCoinsGameOver");
             return;
         }
         if (ContinueScreeParent is { ActiveInHierarchy: true })
         {
-            if (Input.GetKeyDown(Key.Return)) OnButtunClick("CoinsContinues");
+            if (enter) OnButtunClick("CoinsContinues");
             return;
         }
         switch (currentScreen)
@@ -204,7 +226,7 @@ public class MainMenuScreens : Behaviour, IShowListener
                     ExitParent?.SetActive(true);
                     currentScreen = MenuScreens.ExitPanel;
                 }
-                else if (Input.GetKeyDown(Key.Return) && state == GameState.SelectPlayer && MainMenuParent is { ActiveSelf: true })
+                else if (enter && state == GameState.SelectPlayer && MainMenuParent is { ActiveSelf: true })
                 {
                     OnButtunClick("PlayButton");
                 }

@@ -1,4 +1,5 @@
 using LaneNinja.Engine;
+using LaneNinja.Game.Common;
 using LaneNinja.Game.Run;
 
 namespace LaneNinja.Game.Player;
@@ -36,7 +37,7 @@ public class KeyboardControls : Behaviour
             swipes.swipeDown = true;
             swipes.RollPlayer();
         }
-        if (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.F) || Input.GetKeyDown(Key.Return))
+        if (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.F) || (Input.GetKeyDown(Key.Return) && !DesktopWindow.AltHeld))
             InputController.Static?.ThrowShuriken();
     }
 }

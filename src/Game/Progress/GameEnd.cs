@@ -44,26 +44,15 @@ public class GameEnd : Behaviour, IShowListener
     private long _shownScore = long.MinValue;
     private long _shownCoins = long.MinValue;
 
-    /// <summary>Whether the games services' local user is signed in.</summary>
-    private static bool SignedInToGamesServices => Social.Authenticated;
-
     protected override void OnStart()
     {
         var hud = Tov_IngameUiControl.Static;
         if (hud != null)
         {
             toreachCoins = hud.inGameCoinCount;
-            Prefs.SetInt(PrefKeys.TotalCoins, Prefs.GetInt(PrefKeys.TotalCoins, 0) + hud.inGameCoinCount);
             toreachDistance = hud.inGameDistance;
         }
-
-        if (Prefs.GetFloat(PrefKeys.BestDistance, 0f) < toreachDistance)
-        {
-            newBestScore_Image?.SetActive(true);
-            Prefs.SetFloat(PrefKeys.BestDistance, toreachDistance);
-            if (SignedInToGamesServices) ReportBestDistance((long)toreachDistance);
-        }
-        TovEvents.RaiseSilentScoreUpload();
+        if (RunBank.Bank(hud).NewBest) newBestScore_Image?.SetActive(true);
 
         buttonGroup?.SetActive(false);
         currentState = endMenuStates.DistanceCount;
@@ -170,12 +159,6 @@ public class GameEnd : Behaviour, IShowListener
         ads._DefaultAdReady = false;
         ads.LoadVexaAd();
     }
-
-    /// <summary>Reports a new best to the best-distance leaderboard; nothing waits for the answer.</summary>
-    private static void ReportBestDistance(long score) =>
-        Social.Active?.ReportScore(score, ServiceSettings.Current.LeaderboardId, IgnoreReport);
-
-    private static void IgnoreReport(bool taken) { }
 
     private static long RoundHalfEven(float value) => (long)Math.Round((double)value, MidpointRounding.ToEven);
 

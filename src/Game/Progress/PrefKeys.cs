@@ -192,6 +192,12 @@ public static class PrefKeys
     /// <summary>int, default 0: starting value of the run controller's coin multiplier.</summary>
     public const string TwoXMultiplier = "2XMultiplier";
 
+    /// <summary>int, default 0: 1 when the window was fullscreen at the last quit.</summary>
+    public const string WindowFullscreen = "WindowFullscreen";
+
+    /// <summary>ints, absent until the first quit: the window's position and size (when not fullscreen).</summary>
+    public const string WindowX = "WindowX", WindowY = "WindowY", WindowWidth = "WindowWidth", WindowHeight = "WindowHeight";
+
     /// <summary>int, default 0: running number of the developer screenshot files.</summary>
     public const string number = "number";
 
