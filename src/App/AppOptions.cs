@@ -14,6 +14,12 @@ public sealed class AppOptions
     public string? Trace { get; set; }
     public int TraceEvery { get; set; } = 1;
     public bool Help { get; set; }
+
+    /// <summary>Print the version and exit.</summary>
+    public bool Version { get; set; }
+
+    /// <summary>Start the window in borderless fullscreen for this session (the stored window mode is left alone).</summary>
+    public bool Fullscreen { get; set; }
     public int? PlayWorld { get; set; }
 
     /// <summary>The built-in bot plays the run.</summary>

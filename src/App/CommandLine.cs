@@ -1,16 +1,88 @@
 using System.Globalization;
+using System.Text;
 
 namespace LaneNinja.App;
 
-/// <summary>Parses the app's flags. Bad arguments give a one-line error.</summary>
+/// <summary>
+/// Parses the app's flags. The table of flags is the one list of them: the parser takes no other, and
+/// --help prints it (the README's flag table says the same). Bad arguments give a one-line error.
+/// </summary>
 public static class CommandLine
 {
-    public const string Usage =
-        "usage: LaneNinja [--headless] [--frames N | --seconds S] [--seed N] [--data-dir DIR] [--dev]\n" +
-        "                 [--screenshot FILE] [--script FILE] [--trace FILE [--trace-every N]] [--size WxH]\n" +
-        "                 [--play WORLD] [--autoplay] [--fps-cap display|uncapped|N] [--no-vsync]\n" +
-        "                 [--capture DIR [--capture-at TICK] [--capture-count N]]\n" +
-        "                 [--record FILE | --replay FILE | --timedemo FILE] [--empty-window SECONDS]";
+    /// <summary>A flag: its name, the name of its value (null for a switch) and one sentence on what it does.</summary>
+    public readonly record struct Flag(string Name, string? Value, string Meaning);
+
+    public static IReadOnlyList<Flag> Flags { get; } =
+    [
+        new("--help", null, "Print this list and exit (also -h)."),
+        new("--version", null, "Print the game's version and exit."),
+        new("--headless", null, "No window, GPU or sound device: the same ticks on a virtual clock, as fast as the machine allows."),
+        new("--frames", "N", "Stop after N ticks (60 a second)."),
+        new("--seconds", "S", "Stop after S seconds of real time: wall-clock seconds in a window, virtual ones when headless."),
+        new("--seed", "N", "Seed of the one random source (default 1); the same seed and input replay the same run."),
+        new("--data-dir", "DIR", "Keep prefs, caches, screenshots and logs in DIR instead of the per-user data folder."),
+        new("--dev", null, "Developer build: adds the screenshot (G, S) and frame-rate tools to scenes."),
+        new("--fullscreen", null, "Start in borderless fullscreen for this session; the window mode kept for the next launch is left as it is."),
+        new("--size", "WxH", "Window (or virtual screen) size, default 1280x720."),
+        new("--fps-cap", "display|uncapped|N", "The window's draw-rate cap for this session (10 to 1000 frames a second) instead of the one in Settings; never the game's speed."),
+        new("--no-vsync", null, "Do not wait for the display's refresh (vsync is on by default)."),
+        new("--play", "WORLD", "Start a run at once in world 0 (bamboo village), 1 (lantern city) or 2 (night bridge)."),
+        new("--autoplay", null, "A built-in bot plays from the menu (or at once with --play), continuing and playing again by itself."),
+        new("--screenshot", "FILE", "Window only: save the last frame as a PNG, then exit (after 4 s unless --frames or --seconds say otherwise)."),
+        new("--capture", "DIR", "Window only: save consecutive drawn frames as DIR/frame-001.png, ... at the end."),
+        new("--capture-at", "T", "With --capture: the first tick kept (default 1)."),
+        new("--capture-count", "N", "With --capture: how many frames are kept (default 10, at most 600)."),
+        new("--script", "FILE", "Scripted input: one 'TIME ACTION [ARGS]' a line (see the README)."),
+        new("--trace", "FILE", "Write one JSON object a line per tick to FILE."),
+        new("--trace-every", "N", "Trace only every Nth tick."),
+        new("--record", "FILE", "Write the session's input to FILE, tick-exact, as an input script with a header."),
+        new("--replay", "FILE", "Play a recording back: the same session, headless or in the window."),
+        new("--timedemo", "FILE", "Play a recording back in the window with no vsync and no frame cap, then print the frame figures."),
+        new("--empty-window", "SECONDS", "For measuring: open the same window and only clear it as fast as it goes for SECONDS, then print the same figures."),
+    ];
+
+    private static readonly Dictionary<string, Flag> ByName = Flags.ToDictionary(f => f.Name, StringComparer.Ordinal);
+
+    /// <summary>The flags a shorter name stands for.</summary>
+    private static readonly Dictionary<string, string> Aliases = new(StringComparer.Ordinal) { ["-h"] = "--help" };
+
+    /// <summary>What --help prints: a line of usage, then each flag with its sentence.</summary>
+    public static string Usage { get; } = BuildUsage();
+
+    private static string BuildUsage()
+    {
+        var sb = new StringBuilder();
+        sb.Append("Lane Ninja ").Append(AppVersion.Release).Append(", a 3D lane runner.\n");
+        sb.Append("usage: LaneNinja [flags]   (no flags: play in a window)\n\n");
+        var width = Flags.Max(f => Left(f).Length) + 2;
+        foreach (var f in Flags)
+        {
+            sb.Append("  ").Append(Left(f).PadRight(width));
+            // Sentences wrap under themselves, so the list reads in a 100-column terminal.
+            var column = 2 + width;
+            var room = Math.Max(40, 100 - column);
+            var line = 0;
+            foreach (var word in f.Meaning.Split(' '))
+            {
+                if (line > 0 && line + 1 + word.Length > room)
+                {
+                    sb.Append('\n').Append(' ', column);
+                    line = 0;
+                }
+                if (line > 0) { sb.Append(' '); line++; }
+                sb.Append(word);
+                line += word.Length;
+            }
+            sb.Append('\n');
+        }
+        sb.Append("\nBad arguments print one line and exit with code 2.");
+        return sb.ToString();
+
+        static string Left(Flag f) => f.Value == null ? f.Name : f.Name + " " + f.Value;
+    }
+
+    /// <summary>What --version prints.</summary>
+    public static string VersionLine => "Lane Ninja " + AppVersion.Short;
 
     /// <summary>Returns the options, or null with <paramref name="error"/> set.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -20,42 +92,18 @@ public static class CommandLine
         for (var i = 0; i < args.Count; i++)
         {
             var a = args[i];
-            string Next()
-            {
-                if (i + 1 >= args.Count) throw new ArgumentException($"{a} needs a value");
-                return args[++i];
-            }
-            o.Given.Add(a);
             try
             {
-                switch (a)
+                var name = Aliases.TryGetValue(a, out var full) ? full : a;
+                if (!ByName.TryGetValue(name, out var flag)) throw new ArgumentException($"unknown argument '{a}'");
+                string? value = null;
+                if (flag.Value != null)
                 {
-                    case "--headless": o.Headless = true; break;
-                    case "--dev": o.Dev = true; break;
-                    case "-h":
-                    case "--help": o.Help = true; break;
-                    case "--frames": o.Frames = PositiveInt(a, Next()); break;
-                    case "--seconds": o.Seconds = PositiveDouble(a, Next()); break;
-                    case "--seed": o.Seed = AnyInt(a, Next()); break;
-                    case "--trace-every": o.TraceEvery = PositiveInt(a, Next()); break;
-                    case "--data-dir": o.DataDir = NonEmpty(a, Next()); break;
-                    case "--screenshot": o.Screenshot = NonEmpty(a, Next()); break;
-                    case "--script": o.Script = NonEmpty(a, Next()); break;
-                    case "--trace": o.Trace = NonEmpty(a, Next()); break;
-                    case "--size": (o.Width, o.Height) = Size(a, Next()); break;
-                    case "--play": o.PlayWorld = World(a, Next()); break;
-                    case "--autoplay": o.Autoplay = true; break;
-                    case "--fps-cap": o.FpsCap = Cap(a, Next()); break;
-                    case "--no-vsync": o.Vsync = false; break;
-                    case "--capture": o.CaptureDir = NonEmpty(a, Next()); break;
-                    case "--capture-at": o.CaptureAt = PositiveInt(a, Next()); break;
-                    case "--capture-count": o.CaptureCount = Math.Min(PositiveInt(a, Next()), 600); break;
-                    case "--record": o.Record = NonEmpty(a, Next()); break;
-                    case "--replay": o.Replay = NonEmpty(a, Next()); break;
-                    case "--timedemo": o.Timedemo = NonEmpty(a, Next()); break;
-                    case "--empty-window": o.EmptyWindow = PositiveDouble(a, Next()); break;
-                    default: throw new ArgumentException($"unknown argument '{a}'");
+                    if (i + 1 >= args.Count) throw new ArgumentException($"{a} needs a value");
+                    value = args[++i];
                 }
+                o.Given.Add(name);
+                Apply(o, name, value!);
             }
             catch (ArgumentException e)
             {
@@ -73,6 +121,40 @@ public static class CommandLine
         else if (o.EmptyWindow != null && (o.Headless || o.Timedemo != null || o.Replay != null || o.Script != null || o.Record != null || o.Screenshot != null))
             error = "--empty-window draws an empty window, not the game: drop --headless, --script, --replay, --timedemo, --record and --screenshot";
         return error == null ? o : null;
+    }
+
+    private static void Apply(AppOptions o, string a, string v)
+    {
+        switch (a)
+        {
+            case "--help": o.Help = true; break;
+            case "--version": o.Version = true; break;
+            case "--headless": o.Headless = true; break;
+            case "--dev": o.Dev = true; break;
+            case "--fullscreen": o.Fullscreen = true; break;
+            case "--frames": o.Frames = PositiveInt(a, v); break;
+            case "--seconds": o.Seconds = PositiveDouble(a, v); break;
+            case "--seed": o.Seed = AnyInt(a, v); break;
+            case "--trace-every": o.TraceEvery = PositiveInt(a, v); break;
+            case "--data-dir": o.DataDir = NonEmpty(a, v); break;
+            case "--screenshot": o.Screenshot = NonEmpty(a, v); break;
+            case "--script": o.Script = NonEmpty(a, v); break;
+            case "--trace": o.Trace = NonEmpty(a, v); break;
+            case "--size": (o.Width, o.Height) = Size(a, v); break;
+            case "--play": o.PlayWorld = World(a, v); break;
+            case "--autoplay": o.Autoplay = true; break;
+            case "--fps-cap": o.FpsCap = Cap(a, v); break;
+            case "--no-vsync": o.Vsync = false; break;
+            case "--capture": o.CaptureDir = NonEmpty(a, v); break;
+            case "--capture-at": o.CaptureAt = PositiveInt(a, v); break;
+            case "--capture-count": o.CaptureCount = Math.Min(PositiveInt(a, v), 600); break;
+            case "--record": o.Record = NonEmpty(a, v); break;
+            case "--replay": o.Replay = NonEmpty(a, v); break;
+            case "--timedemo": o.Timedemo = NonEmpty(a, v); break;
+            case "--empty-window": o.EmptyWindow = PositiveDouble(a, v); break;
+            // A flag in the table that nothing reads is a bug of ours, not of the command line.
+            default: throw new InvalidOperationException($"the flag {a} is listed but not read");
+        }
     }
 
     private static int PositiveInt(string flag, string v) =>

@@ -15,6 +15,12 @@ public static class GameApp
     public static int Run(AppOptions options, TextWriter? errors = null)
     {
         errors ??= Console.Error;
+        // Before anything is opened or written: without a display or the window library there is no game to run.
+        if (!options.Headless && WindowCheck.Problem() is { } problem)
+        {
+            errors.WriteLine("LaneNinja: " + problem);
+            return 2;
+        }
         if (options.Timedemo != null)
         {
             // A timedemo is a replay drawn as fast as the window can: no vsync, no cap.
@@ -109,7 +115,7 @@ public static class GameApp
             RecordEvents = options.Trace != null,
         });
         session.Attach(rt);
-        GameSetup.Install(rt, new GameLaunch { Dev = options.Dev, PlayWorld = options.PlayWorld, Autoplay = options.Autoplay });
+        GameSetup.Install(rt, new GameLaunch { Dev = options.Dev, PlayWorld = options.PlayWorld, Autoplay = options.Autoplay, Fullscreen = options.Fullscreen });
         // --play goes straight to the game scene, which starts the run itself.
         rt.Scenes.Load(options.PlayWorld != null ? GameSetup.GameScene : GameSetup.SplashScene);
         return rt;

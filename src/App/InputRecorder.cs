@@ -6,19 +6,23 @@ namespace LaneNinja.App;
 /// <summary>
 /// Writes a session's input as an input script, tick-exact: each tick's complete input is compared with
 /// the tick before and what changed becomes lines (keydown, keyup, and key for a key held exactly one tick;
-/// pointer down, move and up where the game saw the pointer; wheel; char). A line's time is its tick / 60
+/// pointer down, move and up where the game saw the pointer; wheel; char; and for the gamepad padconnect
+/// and paddisconnect, paddown, padup and pad the same way as keys, stick). A line's time is its tick / 60
 /// rounded down to 4 decimals, which the script reader maps back to that same tick. The last line quits at
 /// the last tick, so a replay ends where the session did.
 /// </summary>
 public sealed class InputRecorder : IInputObserver, IDisposable
 {
     private static readonly string[] KeyNames = Enum.GetNames<Key>();
+    private static readonly string[] PadNames = Enum.GetNames<PadButton>();
 
     private readonly TextWriter _out;
     private readonly RawInput _last = new();
     // The tick a key went down on, until the next tick tells whether it was a one-tick tap.
     private readonly int[] _downAt = new int[(int)Key.Count];
     private readonly bool[] _tapped = new bool[(int)Key.Count];
+    private readonly int[] _padDownAt = new int[(int)PadButton.Count];
+    private readonly bool[] _padTapped = new bool[(int)PadButton.Count];
     private int _lastTick;
     private bool _finished;
 
@@ -47,21 +51,19 @@ public sealed class InputRecorder : IInputObserver, IDisposable
 
     private void Compare(RawInput state, int tick)
     {
-        var keys = state.Keys;
-        var was = _last.Keys;
-        // Keys that went down on the tick before: a tap if they are up again, else held.
-        for (var k = 1; k < keys.Length; k++)
+        Presses(state.Keys, _last.Keys, 1, _downAt, _tapped, KeyNames, "key ", "keydown ", "keyup ", tick);
+
+        if (state.PadConnected && !_last.PadConnected) Line(tick, "padconnect", "");
+        else if (!state.PadConnected && _last.PadConnected) Line(tick, "paddisconnect", "");
+        Presses(state.PadButtons, _last.PadButtons, 0, _padDownAt, _padTapped, PadNames, "pad ", "paddown ", "padup ", tick);
+        if (state.PadStick != _last.PadStick)
         {
-            _tapped[k] = false;
-            if (_downAt[k] == 0) continue;
-            _tapped[k] = !keys[k];
-            Line(_downAt[k], _tapped[k] ? "key " : "keydown ", KeyNames[k]);
-            _downAt[k] = 0;
-        }
-        for (var k = 1; k < keys.Length; k++)
-        {
-            if (keys[k] && !was[k]) _downAt[k] = tick;
-            else if (!keys[k] && was[k] && !_tapped[k]) Line(tick, "keyup ", KeyNames[k]);
+            Time(tick);
+            _out.Write("stick ");
+            Number(state.PadStick.X);
+            _out.Write(' ');
+            Number(state.PadStick.Y);
+            _out.WriteLine();
         }
 
         // The primary button is the pointer the game reads; the others drive nothing.
@@ -86,7 +88,26 @@ public sealed class InputRecorder : IInputObserver, IDisposable
         _lastTick = tick;
     }
 
-    /// <summary>Writes what is still open (keys down since the last tick) and the closing quit, and flushes.</summary>
+    /// <summary>Lines for keys or pad buttons from <paramref name="first"/> on: a one-tick press is a tap, else down and up.</summary>
+    private void Presses(bool[] now, bool[] was, int first, int[] downAt, bool[] tapped, string[] names, string tap, string down, string up, int tick)
+    {
+        // What went down on the tick before: a tap if it is up again, else held.
+        for (var k = first; k < now.Length; k++)
+        {
+            tapped[k] = false;
+            if (downAt[k] == 0) continue;
+            tapped[k] = !now[k];
+            Line(downAt[k], tapped[k] ? tap : down, names[k]);
+            downAt[k] = 0;
+        }
+        for (var k = first; k < now.Length; k++)
+        {
+            if (now[k] && !was[k]) downAt[k] = tick;
+            else if (!now[k] && was[k] && !tapped[k]) Line(tick, up, names[k]);
+        }
+    }
+
+    /// <summary>Writes what is still open (keys and pad buttons down since the last tick) and the closing quit, and flushes.</summary>
     public void Finish()
     {
         if (_finished) return;
@@ -95,6 +116,8 @@ public sealed class InputRecorder : IInputObserver, IDisposable
         {
             for (var k = 1; k < _downAt.Length; k++)
                 if (_downAt[k] != 0) Line(_downAt[k], "keydown ", KeyNames[k]);
+            for (var b = 0; b < _padDownAt.Length; b++)
+                if (_padDownAt[b] != 0) Line(_padDownAt[b], "paddown ", PadNames[b]);
             if (_lastTick > 0) Line(_lastTick, "quit", "");
             _out.Flush();
         }

@@ -4,6 +4,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         var options = CommandLine.Parse(args, out var error);
         if (options == null)
         {
@@ -15,7 +16,20 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (options.EmptyWindow != null) return EmptyWindowRun.Run(options, Console.Out, Console.Error);
+        if (options.Version)
+        {
+            Console.WriteLine(CommandLine.VersionLine);
+            return 0;
+        }
+        if (options.EmptyWindow != null)
+        {
+            if (WindowCheck.Problem() is { } problem)
+            {
+                Console.Error.WriteLine("LaneNinja: " + problem);
+                return 2;
+            }
+            return EmptyWindowRun.Run(options, Console.Out, Console.Error);
+        }
         return GameApp.Run(options);
     }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using System.Text;
 using System.Text.Json;
 using LaneNinja.Engine;
@@ -32,9 +31,7 @@ public sealed class RecordingHeader
     public string? Settings { get; set; }
 
     /// <summary>This build's version, as a recording notes it.</summary>
-    public static string CurrentVersion =>
-        typeof(RecordingHeader).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-        ?? typeof(RecordingHeader).Assembly.GetName().Version?.ToString() ?? "unknown";
+    public static string CurrentVersion => AppVersion.Full;
 
     public void WriteTo(TextWriter w)
     {

@@ -4,7 +4,8 @@ namespace LaneNinja.App;
 
 /// <summary>
 /// Input played from a script, frame by frame: key presses, pointer moves, swipes drawn over a few
-/// frames and presses on named interface buttons. It can sit on top of another source (the window's).
+/// frames, presses on named interface buttons, and a gamepad's buttons and stick (the script's pad is
+/// connected from its first pad line). It can sit on top of another source (the window's).
 /// </summary>
 public sealed class ScriptInput : IInputSource
 {
@@ -26,6 +27,10 @@ public sealed class ScriptInput : IInputSource
     private bool _releasePointerNext;
     private int _swipeFrame = -1;
     private Vector2 _swipeFrom, _swipeTo;
+    private readonly bool[] _padHeld = new bool[(int)PadButton.Count];
+    private readonly List<PadButton> _padReleaseNext = new();
+    private bool _padConnected;
+    private Vector2 _stick;
 
     public ScriptInput(List<ScriptAction> actions, Func<string, Vector2?> findButton, Func<Vector2> screenSize, IInputSource? under = null)
     {
@@ -45,6 +50,8 @@ public sealed class ScriptInput : IInputSource
         _under?.Poll(state, frame);
         foreach (var k in _releaseNext) _held[(int)k] = false;
         _releaseNext.Clear();
+        foreach (var b in _padReleaseNext) _padHeld[(int)b] = false;
+        _padReleaseNext.Clear();
         if (_releasePointerNext)
         {
             _pointerDown = false;
@@ -62,6 +69,12 @@ public sealed class ScriptInput : IInputSource
             state.Pointer = _pointer;
             state.Buttons[0] |= _pointerDown;
         }
+        if (_padConnected)
+        {
+            state.PadConnected = true;
+            for (var i = 0; i < _padHeld.Length; i++) state.PadButtons[i] |= _padHeld[i];
+            if (_stick != Vector2.Zero) state.PadStick = _stick;
+        }
         // The wheel and typed characters belong to the tick of their line only.
         state.Wheel += _wheel;
         _wheel = 0;
@@ -73,8 +86,29 @@ public sealed class ScriptInput : IInputSource
     {
         if (a.Verb is ScriptVerb.Press or ScriptVerb.Swipe or ScriptVerb.PointerDown or ScriptVerb.PointerMove or ScriptVerb.PointerUp)
             _pointerUsed = true;
+        // A press or a push means a pad is there; a release or a centred stick may be the pad going away.
+        if (a.Verb is ScriptVerb.Pad or ScriptVerb.PadDown or ScriptVerb.PadConnect || (a.Verb == ScriptVerb.Stick && (a.X != 0f || a.Y != 0f)))
+            _padConnected = true;
         switch (a.Verb)
         {
+            case ScriptVerb.Pad:
+                _padHeld[(int)Pad(a)] = true;
+                _padReleaseNext.Add(Pad(a));
+                break;
+            case ScriptVerb.PadDown:
+                _padHeld[(int)Pad(a)] = true;
+                break;
+            case ScriptVerb.PadUp:
+                _padHeld[(int)Pad(a)] = false;
+                break;
+            case ScriptVerb.Stick:
+                _stick = new Vector2(a.X, a.Y);
+                break;
+            case ScriptVerb.PadDisconnect:
+                _padConnected = false;
+                Array.Clear(_padHeld);
+                _stick = Vector2.Zero;
+                break;
             case ScriptVerb.Key:
                 _held[(int)ScriptParser.ParseKey(a.Argument)] = true;
                 _releaseNext.Add(ScriptParser.ParseKey(a.Argument));
@@ -133,6 +167,8 @@ public sealed class ScriptInput : IInputSource
                 break;
         }
     }
+
+    private static PadButton Pad(ScriptAction a) => ScriptParser.ParsePadButton(a.Argument) ?? throw new FormatException($"script line {a.Line}: unknown pad button '{a.Argument}'");
 
     private void StepSwipe()
     {

@@ -85,6 +85,31 @@ public static class ScriptParser
                         throw new FormatException($"{Where()}: char needs the decimal code of a typed character, not '{parts[2]}'");
                     actions.Add(new ScriptAction(t, ScriptVerb.Char, ((char)code).ToString(), 0, 0, lineNo));
                     break;
+                case "pad":
+                case "paddown":
+                case "padup":
+                    Need(3);
+                    if (ParsePadButton(parts[2]) is not { } button) throw new FormatException($"{Where()}: unknown pad button '{parts[2]}'");
+                    actions.Add(new ScriptAction(t, verb switch
+                    {
+                        "pad" => ScriptVerb.Pad,
+                        "paddown" => ScriptVerb.PadDown,
+                        _ => ScriptVerb.PadUp,
+                    }, button.ToString(), 0, 0, lineNo));
+                    break;
+                case "stick":
+                    Need(4);
+                    if (!float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var sx)
+                        || !float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var sy)
+                        || !(MathF.Abs(sx) <= 1f) || !(MathF.Abs(sy) <= 1f))
+                        throw new FormatException($"{Where()}: stick needs X and Y, each from -1 to 1");
+                    actions.Add(new ScriptAction(t, ScriptVerb.Stick, "", sx, sy, lineNo));
+                    break;
+                case "padconnect":
+                case "paddisconnect":
+                    Need(2);
+                    actions.Add(new ScriptAction(t, verb == "padconnect" ? ScriptVerb.PadConnect : ScriptVerb.PadDisconnect, "", 0, 0, lineNo));
+                    break;
                 case "quit":
                     Need(2);
                     actions.Add(new ScriptAction(t, ScriptVerb.Quit, "", 0, 0, lineNo));
@@ -95,6 +120,25 @@ public static class ScriptParser
         }
         actions.Sort((a, b) => a.Time != b.Time ? a.Time.CompareTo(b.Time) : a.Line.CompareTo(b.Line));
         return actions;
+    }
+
+    private static readonly string[] PadNames = Enum.GetNames<PadButton>()[..(int)PadButton.Count];
+
+    /// <summary>A pad button by its name ("A", "Start", "DPadLeft"), or null; the d-pad also as "left", "right", "up", "down".</summary>
+    public static PadButton? ParsePadButton(string name)
+    {
+        var alias = name.ToLowerInvariant() switch
+        {
+            "left" => "DPadLeft",
+            "right" => "DPadRight",
+            "up" => "DPadUp",
+            "down" => "DPadDown",
+            _ => name,
+        };
+        // By name only: Enum.TryParse would take "3" for a button too.
+        for (var i = 0; i < PadNames.Length; i++)
+            if (string.Equals(PadNames[i], alias, StringComparison.OrdinalIgnoreCase)) return (PadButton)i;
+        return null;
     }
 
     /// <summary>A key by its name ("A", "Space", "LeftArrow") or a short alias ("left", "esc", "enter").</summary>

@@ -5,9 +5,10 @@ using RL = Raylib_cs.Raylib;
 namespace LaneNinja.Engine.Raylib;
 
 /// <summary>
-/// The interface font: a system TrueType font when one is installed (DejaVu Sans), rasterised once at
-/// a large size with Latin glyphs and scaled down with mipmaps, else raylib's built-in font. Glyph
-/// metrics are kept on our side so measuring and drawing never search or allocate.
+/// The interface font: a system TrueType font when one is installed (DejaVu Sans on Linux, Segoe UI or
+/// Arial on Windows, Arial on macOS), rasterised once at a large size with Latin glyphs and scaled down
+/// with mipmaps, else raylib's built-in pixel font drawn large with sharp pixels. Glyph metrics are kept
+/// on our side so measuring and drawing never search or allocate.
 /// </summary>
 internal sealed unsafe class FontAtlas : IDisposable
 {
@@ -15,13 +16,27 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// <summary>Line advance as a fraction of the font size.</summary>
     public const float LineHeight = 1.15f;
 
-    private static readonly string[] CommonPaths =
+    // Each desktop's own fonts first, in the order we like them; only system font folders.
+    private static readonly string[] LinuxPaths =
     {
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/TTF/DejaVuSans.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
         "/usr/share/fonts/truetype/freefont/FreeSans.ttf",
+    };
+
+    private static readonly string[] WindowsFiles = { "segoeui.ttf", "arial.ttf", "tahoma.ttf", "verdana.ttf", "calibri.ttf" };
+
+    // Plain .ttf files: raylib reads the first face of a collection (.ttc) only, and not always the regular one.
+    private static readonly string[] MacPaths =
+    {
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+        "/Library/Fonts/Arial.ttf",
+        "/System/Library/Fonts/Supplemental/Verdana.ttf",
+        "/System/Library/Fonts/Supplemental/Tahoma.ttf",
+        "/System/Library/Fonts/Supplemental/Trebuchet MS.ttf",
+        "/System/Library/Fonts/SFNS.ttf",
     };
 
     private readonly Dictionary<int, int> _index = new();
@@ -68,8 +83,27 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     private static string? FindSystemFont()
     {
-        foreach (var p in CommonPaths)
+        foreach (var p in Candidates())
             if (File.Exists(p)) return p;
+        return OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? AskFontconfig() : null;
+    }
+
+    /// <summary>The font files this desktop may have, best first.</summary>
+    private static IEnumerable<string> Candidates()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            var folder = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+            if (string.IsNullOrEmpty(folder))
+                folder = System.IO.Path.Combine(Environment.GetEnvironmentVariable("WINDIR") ?? @"C:\Windows", "Fonts");
+            return WindowsFiles.Select(f => System.IO.Path.Combine(folder, f));
+        }
+        return OperatingSystem.IsMacOS() ? MacPaths : LinuxPaths;
+    }
+
+    // Elsewhere on Linux the fonts live where the distribution put them: fontconfig knows.
+    private static string? AskFontconfig()
+    {
         try
         {
             var psi = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

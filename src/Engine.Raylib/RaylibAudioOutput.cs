@@ -19,6 +19,9 @@ public sealed class RaylibAudioOutput : IAudioOutput
 
     public RaylibAudioOutput()
     {
+        // Before the device opens: that is when the native side has the most to say.
+        RaylibTraceLog.Install();
+        AlsaErrors.Quiet();
         RL.InitAudioDevice();
         _open = RL.IsAudioDeviceReady();
         if (!_open) Log.Warning("No sound device; running silent.");
@@ -80,6 +83,17 @@ public sealed class RaylibAudioOutput : IAudioOutput
     public void SetVolume(int voice, float volume)
     {
         if (_voices.TryGetValue(voice, out var v)) RL.SetSoundVolume(v.Alias, volume);
+    }
+
+    /// <summary>Holds every voice where it is, or lets them go on; the engine runs no <see cref="Update"/> meanwhile.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (!_open) return;
+        foreach (var v in _voices.Values)
+        {
+            if (paused) RL.PauseSound(v.Alias);
+            else RL.ResumeSound(v.Alias);
+        }
     }
 
     public void Update()

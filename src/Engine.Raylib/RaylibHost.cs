@@ -32,7 +32,7 @@ public sealed class RaylibHost : IPlatform, IInputSource, IClipboard, IDisposabl
         if (antialias) flags |= ConfigFlags.Msaa4xHint;
         // Sharp on a high-density display: the game lays out in render pixels.
         flags |= ConfigFlags.HighDpiWindow;
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibTraceLog.Install();
         RL.SetConfigFlags(flags);
         RL.InitWindow(width, height, title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("Could not open a window.");
@@ -133,6 +133,7 @@ public sealed class RaylibHost : IPlatform, IInputSource, IClipboard, IDisposabl
     private readonly bool[] _keysSent = new bool[(int)Key.Count];
     private readonly bool[] _buttonsSent = new bool[RawInput.ButtonCount];
     private Vector2 _pointerSent = new(float.NaN, float.NaN);
+    private readonly RaylibGamepad _gamepad = new();
 
     /// <summary>
     /// Gathers what the devices did since the last rendered frame into the event queue, in order. Call it
@@ -186,6 +187,7 @@ public sealed class RaylibHost : IPlatform, IInputSource, IClipboard, IDisposabl
         // outside the basic plane have no single char and are left out.
         for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
             if (c is > 0 and <= char.MaxValue) _events.Character((char)c);
+        _gamepad.Pump(_events);
     }
 
     /// <summary>Hands one tick the events gathered for it (see <see cref="PumpInput"/>).</summary>

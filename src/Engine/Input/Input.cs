@@ -27,6 +27,24 @@ public static class Input
     /// <summary>Characters typed this frame, in order, for text entry; Backspace and Return are read as keys.</summary>
     public static ReadOnlySpan<char> TypedCharacters => S.TypedCharacters;
 
+    /// <summary>A button of the first gamepad held this frame.</summary>
+    public static bool GetPadButton(PadButton button) => S.GetPadButton(button);
+
+    /// <summary>A button of the first gamepad went down this frame.</summary>
+    public static bool GetPadButtonDown(PadButton button) => S.GetPadButtonDown(button);
+
+    /// <summary>A button of the first gamepad went up this frame.</summary>
+    public static bool GetPadButtonUp(PadButton button) => S.GetPadButtonUp(button);
+
+    /// <summary>The first gamepad's left stick: x to the right, y up, each -1 to 1; zero with no pad.</summary>
+    public static Vector2 PadStick => S.PadStick;
+
+    /// <summary>Whether a gamepad is connected.</summary>
+    public static bool PadConnected => S.PadConnected;
+
+    /// <summary>Keyboard and mouse, or the pad: whichever gave input last (for hints that name buttons).</summary>
+    public static InputDevice LastDevice => S.LastDevice;
+
     public static int TouchCount => S.TouchCount;
     public static Touch GetTouch(int index) => S.GetTouch(index);
 

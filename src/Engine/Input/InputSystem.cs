@@ -2,7 +2,8 @@ namespace LaneNinja.Engine;
 
 /// <summary>
 /// Turns the host's raw state into this frame's input: keys and buttons down, held and up, the pointer,
-/// and touches with phases (the mouse's primary button drives the first touch on the desktop).
+/// touches with phases (the mouse's primary button drives the first touch on the desktop), the gamepad's
+/// buttons and stick, and which device was used last.
 /// </summary>
 public sealed class InputSystem
 {
@@ -48,7 +49,30 @@ public sealed class InputSystem
         Synthetic.ApplyTick(_now);
         Observer?.Observe(_now, frame);
         UpdateTouch();
+        UpdateLastDevice();
     }
+
+    /// <summary>How far the stick must go along an axis for it to count as the pad being used.</summary>
+    public const float StickUse = 0.5f;
+
+    /// <summary>The device that gave input last: keyboard and mouse until a pad is used, and back when they are.</summary>
+    public InputDevice LastDevice { get; private set; }
+
+    private void UpdateLastDevice()
+    {
+        // A pad that rests, or a stick that drifts near the centre, says nothing; a press or a push does.
+        var pad = !_now.PadButtons.AsSpan().SequenceEqual(_before.PadButtons) || (Pushed(_now.PadStick) && !Pushed(_before.PadStick));
+        if (pad)
+        {
+            LastDevice = InputDevice.Pad;
+            return;
+        }
+        var keyboardMouse = !_now.Keys.AsSpan().SequenceEqual(_before.Keys) || !_now.Buttons.AsSpan().SequenceEqual(_before.Buttons)
+            || _now.Pointer != _before.Pointer || _now.Wheel != 0f || _now.TypedCount > 0;
+        if (keyboardMouse) LastDevice = InputDevice.KeyboardMouse;
+    }
+
+    private static bool Pushed(Vector2 stick) => MathF.Abs(stick.X) > StickUse || MathF.Abs(stick.Y) > StickUse;
 
     private void UpdateTouch()
     {
@@ -83,6 +107,15 @@ public sealed class InputSystem
     public bool GetButtonDown(int b) => b is >= 0 and < RawInput.ButtonCount && _now.Buttons[b] && !_before.Buttons[b];
     public bool GetButtonUp(int b) => b is >= 0 and < RawInput.ButtonCount && !_now.Buttons[b] && _before.Buttons[b];
     public Vector2 PointerPosition => _now.Pointer;
+
+    public bool GetPadButton(PadButton b) => b is >= 0 and < PadButton.Count && _now.PadButtons[(int)b];
+    public bool GetPadButtonDown(PadButton b) => b is >= 0 and < PadButton.Count && _now.PadButtons[(int)b] && !_before.PadButtons[(int)b];
+    public bool GetPadButtonUp(PadButton b) => b is >= 0 and < PadButton.Count && !_now.PadButtons[(int)b] && _before.PadButtons[(int)b];
+
+    /// <summary>The pad's left stick: x to the right, y up, each -1 to 1.</summary>
+    public Vector2 PadStick => _now.PadStick;
+
+    public bool PadConnected => _now.PadConnected;
 
     /// <summary>Characters typed this frame, in order (Backspace and Return are keys, not characters).</summary>
     public ReadOnlySpan<char> TypedCharacters => _now.Typed.AsSpan(0, _now.TypedCount);

@@ -2,7 +2,8 @@ namespace LaneNinja.Engine;
 
 /// <summary>
 /// The raw state a host reports once per frame: keys held, pointer position in screen pixels
-/// (x to the right, y upwards from the bottom-left corner) and pointer buttons held.
+/// (x to the right, y upwards from the bottom-left corner), pointer buttons held, and the first
+/// gamepad's buttons and left stick.
 /// </summary>
 public sealed class RawInput
 {
@@ -20,6 +21,13 @@ public sealed class RawInput
     public readonly char[] Typed = new char[TypedCapacity];
     public int TypedCount;
 
+    /// <summary>Whether a gamepad is there; its buttons and stick are read only from the first one.</summary>
+    public bool PadConnected;
+    public readonly bool[] PadButtons = new bool[(int)PadButton.Count];
+
+    /// <summary>The pad's left stick: x to the right, y up, each -1 to 1.</summary>
+    public Vector2 PadStick;
+
     /// <summary>Adds one typed character; control characters and characters past the capacity are dropped.</summary>
     public void AddTyped(char c)
     {
@@ -35,6 +43,9 @@ public sealed class RawInput
         Wheel = other.Wheel;
         Array.Copy(other.Typed, Typed, other.TypedCount);
         TypedCount = other.TypedCount;
+        PadConnected = other.PadConnected;
+        Array.Copy(other.PadButtons, PadButtons, PadButtons.Length);
+        PadStick = other.PadStick;
     }
 
     public void Clear()
@@ -43,10 +54,13 @@ public sealed class RawInput
         Array.Clear(Buttons);
         Wheel = 0;
         TypedCount = 0;
+        PadConnected = false;
+        Array.Clear(PadButtons);
+        PadStick = Vector2.Zero;
     }
 }
 
-/// <summary>Where a host's input comes from: a window's keyboard and mouse, or a script.</summary>
+/// <summary>Where a host's input comes from: a window's keyboard, mouse and gamepad, or a script.</summary>
 public interface IInputSource
 {
     /// <summary>

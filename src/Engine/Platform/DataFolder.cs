@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace LaneNinja.Engine;
 
 /// <summary>
@@ -6,7 +8,11 @@ namespace LaneNinja.Engine;
 /// </summary>
 public static class DataFolder
 {
+    /// <summary>The folder's name on Linux and the other XDG desktops.</summary>
     public const string AppFolderName = "lane-ninja";
+
+    /// <summary>The folder's name on Windows and macOS, where application folders are named as products are.</summary>
+    public const string DesktopFolderName = "LaneNinja";
 
     private const int MaxNameLength = 255;
 
@@ -21,23 +27,30 @@ public static class DataFolder
     ];
 
     /// <summary>
-    /// The data folder: <paramref name="overrideDir"/> (from --data-dir) when given, else
-    /// $XDG_DATA_HOME/lane-ninja, else ~/.local/share/lane-ninja. Created when missing; a folder that
-    /// cannot be created is logged and returned anyway (the stores then keep to memory).
+    /// The data folder: <paramref name="overrideDir"/> (from --data-dir) when given, else the desktop's
+    /// per-user place for it (see <see cref="Resolve(string?, OSPlatform, string?, string?, string?)"/>).
+    /// Created when missing; a folder that cannot be created is logged and returned anyway (the stores
+    /// then keep to memory).
     /// </summary>
     public static string Resolve(string? overrideDir) =>
-        Resolve(overrideDir, Environment.GetEnvironmentVariable("XDG_DATA_HOME"), HomeFolder());
+        Resolve(overrideDir, CurrentOs(), Environment.GetEnvironmentVariable("XDG_DATA_HOME"), HomeFolder(),
+            OperatingSystem.IsWindows() ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData) : null);
 
-    /// <summary>As <see cref="Resolve(string?)"/> with the environment given, for tests.</summary>
-    public static string Resolve(string? overrideDir, string? xdgDataHome, string? home)
+    /// <summary>As <see cref="Resolve(string?)"/> on Linux with the environment given, for tests.</summary>
+    public static string Resolve(string? overrideDir, string? xdgDataHome, string? home) =>
+        Resolve(overrideDir, OSPlatform.Linux, xdgDataHome, home, null);
+
+    /// <summary>
+    /// The data folder on <paramref name="os"/>: <paramref name="overrideDir"/> when given, else on Windows
+    /// <paramref name="localAppData"/>\LaneNinja, on macOS ~/Library/Application Support/LaneNinja, and on
+    /// Linux and the other Unix desktops $XDG_DATA_HOME/lane-ninja, else ~/.local/share/lane-ninja. Without
+    /// any of those, a folder under the temporary folder.
+    /// </summary>
+    public static string Resolve(string? overrideDir, OSPlatform os, string? xdgDataHome, string? home, string? localAppData)
     {
         string dir;
         if (!string.IsNullOrWhiteSpace(overrideDir)) dir = Path.GetFullPath(overrideDir);
-        // A relative XDG_DATA_HOME is invalid by the XDG rules and is ignored.
-        else if (!string.IsNullOrWhiteSpace(xdgDataHome) && Path.IsPathRooted(xdgDataHome)) dir = Path.Combine(xdgDataHome, AppFolderName);
-        else if (!string.IsNullOrWhiteSpace(home)) dir = Path.Combine(home, ".local", "share", AppFolderName);
-        else dir = Path.Combine(Path.GetTempPath(), AppFolderName);
-        dir = Path.GetFullPath(dir);
+        else dir = Path.GetFullPath(DefaultFolder(os, xdgDataHome, home, localAppData) ?? Path.Combine(Path.GetTempPath(), AppFolderName));
 
         try
         {
@@ -49,6 +62,26 @@ public static class DataFolder
         }
         return dir;
     }
+
+    private static string? DefaultFolder(OSPlatform os, string? xdgDataHome, string? home, string? localAppData)
+    {
+        static bool Usable(string? p) => !string.IsNullOrWhiteSpace(p) && Path.IsPathRooted(p);
+        if (os == OSPlatform.Windows)
+        {
+            if (Usable(localAppData)) return Path.Combine(localAppData!, DesktopFolderName);
+            return Usable(home) ? Path.Combine(home!, "AppData", "Local", DesktopFolderName) : null;
+        }
+        if (os == OSPlatform.OSX)
+            return Usable(home) ? Path.Combine(home!, "Library", "Application Support", DesktopFolderName) : null;
+        // A relative XDG_DATA_HOME is invalid by the XDG rules and is ignored.
+        if (Usable(xdgDataHome)) return Path.Combine(xdgDataHome!, AppFolderName);
+        return Usable(home) ? Path.Combine(home!, ".local", "share", AppFolderName) : null;
+    }
+
+    private static OSPlatform CurrentOs() =>
+        OperatingSystem.IsWindows() ? OSPlatform.Windows
+        : OperatingSystem.IsMacOS() ? OSPlatform.OSX
+        : OSPlatform.Linux;
 
     private static string? HomeFolder()
     {

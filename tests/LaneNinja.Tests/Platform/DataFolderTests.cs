@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using LaneNinja.Engine;
 using LaneNinja.Tests.Storage;
 
@@ -72,6 +73,25 @@ public sealed class DataFolderTests : IDisposable
     {
         string? Under(string? s) => string.IsNullOrEmpty(s) || s.StartsWith("relative") ? s : Path.Combine(_dir.Path, s);
         var dir = DataFolder.Resolve(Under(over), Under(xdg), Under(home));
+        Assert.Equal(Path.Combine(_dir.Path, expected), dir);
+        Assert.True(Directory.Exists(dir));
+    }
+
+    [Theory]
+    // os, --data-dir, XDG_DATA_HOME, home, the local application data folder, the folder used
+    [InlineData("WINDOWS", null, "xdg", "home", "local", "local/LaneNinja")]
+    [InlineData("WINDOWS", null, null, "home", null, "home/AppData/Local/LaneNinja")]
+    [InlineData("WINDOWS", null, null, "home", "relative/local", "home/AppData/Local/LaneNinja")]
+    [InlineData("WINDOWS", "over", "xdg", "home", "local", "over")]
+    [InlineData("OSX", null, "xdg", "home", "local", "home/Library/Application Support/LaneNinja")]
+    [InlineData("OSX", "over", null, "home", null, "over")]
+    [InlineData("LINUX", null, "xdg", "home", "local", "xdg/lane-ninja")]
+    [InlineData("LINUX", null, null, "home", "local", "home/.local/share/lane-ninja")]
+    [InlineData("FREEBSD", null, "xdg", "home", null, "xdg/lane-ninja")]
+    public void EachDesktopKeepsTheDataInItsOwnPerUserPlace(string os, string? over, string? xdg, string home, string? local, string expected)
+    {
+        string? Under(string? s) => s == null || s.StartsWith("relative") ? s : Path.Combine(_dir.Path, s);
+        var dir = DataFolder.Resolve(Under(over), OSPlatform.Create(os), Under(xdg), Under(home), Under(local));
         Assert.Equal(Path.Combine(_dir.Path, expected), dir);
         Assert.True(Directory.Exists(dir));
     }

@@ -21,6 +21,7 @@ public static class RunControls
         o.AddComponent<InputController>();
         o.AddComponent<TouchSurface>();
         o.AddComponent<KeyboardControls>();
+        o.AddComponent<GamepadControls>();
         return o;
     }
 
