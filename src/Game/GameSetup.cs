@@ -22,5 +22,6 @@ public static class GameSetup
         // Quitting mid-run keeps the run's coins and distance, as its summary would.
         runtime.Quitting += Progress.RunBank.OnQuitting;
         Common.DesktopWindow.Install(runtime, launch.Fullscreen);
+        Menus.MenuFocus.Install(runtime);
     }
 }

@@ -210,6 +210,63 @@ public sealed class UiSystem
             if (w.Alpha * w.LaidPanelAlpha <= 0f) continue;
             w.Emit(this, DrawList);
         }
+        EmitFocusRing();
+    }
+
+    // ---- keyboard focus -----------------------------------------------------------------------
+
+    /// <summary>The control the keyboard or pad would press; drawn with a ring while <see cref="FocusRingShown"/>.</summary>
+    public UiControl? Focused { get; set; }
+
+    /// <summary>Whether the focus ring is drawn (keys in use; a mouse move hides it).</summary>
+    public bool FocusRingShown { get; set; }
+
+    public Color FocusRingColor { get; set; } = new(1f, 0.82f, 0.25f);
+
+    /// <summary>Ring thickness in pixels at the 720-pixel reference height.</summary>
+    public float FocusRingThickness { get; set; } = 5f;
+
+    /// <summary>Whether a press at the control's centre would reach it: shown, on, and not under something that catches the pointer.</summary>
+    public bool IsReachable(UiControl control)
+    {
+        if (!control.IsActiveAndEnabled || !control.Interactable || !control.ReceivesPointer) return false;
+        if (control.HitWidget is not { IsShown: true } w || w.DrawAlpha <= 0f) return false;
+        var c = w.LaidRect.Centre;
+        return TopTarget(c.X, c.Y)?.LaidControl == control;
+    }
+
+    /// <summary>The controls a press could reach now, in no particular order.</summary>
+    public void ReachableControls(List<UiControl> into)
+    {
+        into.Clear();
+        for (var i = 0; i < _controls.Count; i++)
+            if (IsReachable(_controls[i])) into.Add(_controls[i]);
+    }
+
+    private void EmitFocusRing()
+    {
+        if (!FocusRingShown || Focused is not { } f || !f.IsActiveAndEnabled || f.HitWidget is not { IsShown: true } w) return;
+        var r = w.LaidRect;
+        var t = MathF.Max(2f, FocusRingThickness * _screenH / 720f);
+        var gap = t;
+        Ring(r.X - gap - t, r.Y - gap - t, r.Width + 2 * (gap + t), t);
+        Ring(r.X - gap - t, r.Bottom + gap, r.Width + 2 * (gap + t), t);
+        Ring(r.X - gap - t, r.Y - gap, t, r.Height + 2 * gap);
+        Ring(r.Right + gap, r.Y - gap, t, r.Height + 2 * gap);
+    }
+
+    private void Ring(float x, float y, float w, float h)
+    {
+        ref var cmd = ref DrawList.Add();
+        cmd = default;
+        cmd.Kind = UiDrawKind.Rect;
+        cmd.X = x;
+        cmd.Y = y;
+        cmd.Width = w;
+        cmd.Height = h;
+        cmd.Color = FocusRingColor;
+        cmd.Depth = int.MaxValue;
+        cmd.Fill = 1f;
     }
 
     private void Visit(Placement p, in Frame parent, UiRoot root, UiWidget? parentWidget, bool isRoot)

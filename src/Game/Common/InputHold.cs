@@ -53,11 +53,19 @@ public sealed class InputHold
     /// </summary>
     public bool TakeEscape(object? owner)
     {
-        if (!Input.GetKeyDown(Key.Escape) || _escapeFrame == Time.FrameCount) return false;
+        if (!BackPressed || _escapeFrame == Time.FrameCount) return false;
         if (owner == null ? !Free : !IsTop(owner)) return false;
         _escapeFrame = Time.FrameCount;
         return true;
     }
+
+    /// <summary>
+    /// "Back" went down this tick: Escape, or the pad's B whenever the runner does not take it (for the
+    /// runner it rolls).
+    /// </summary>
+    public static bool BackPressed =>
+        Input.GetKeyDown(Key.Escape)
+        || (Input.GetPadButtonDown(PadButton.B) && !Player.PlayGameManager.RunnerTakesInput(Player.PlayGameManager.Static?.playerScript));
 
     /// <summary>Whether this tick's Escape has been answered.</summary>
     public bool EscapeAnswered => _escapeFrame == Time.FrameCount;

@@ -62,6 +62,7 @@ public class MainMenuScreens : Behaviour, IShowListener
 
     private const int RewardedCoins = 50;
     private bool _firstFrameDone;
+    private bool _settingsOverPause;
 
     private MobileAdsManager.EventHandler? _onRewardAdClosed;
     private MobileAdsManager.EventHandler? _onRewardAdClosed1;
@@ -115,7 +116,7 @@ public class MainMenuScreens : Behaviour, IShowListener
                 GameData.isFirstLoadGame = false;
                 promo.ShowPromotionWindow(4);
             }
-            else Log.Info(" Main button     图片没有下载");
+            else Log.Debug(" Main button     图片没有下载");
         }
     }
 
@@ -195,10 +196,11 @@ public class MainMenuScreens : Behaviour, IShowListener
         // An overlay (the more-apps page, an advert, a card, the character screen) takes its own keys.
         var hold = InputHold.Current;
         if (!hold.Free) return;
-        var escape = Input.GetKeyDown(Key.Escape) && !hold.EscapeAnswered;
+        var escape = InputHold.BackPressed && !hold.EscapeAnswered;
         // Alt+Enter switches the window to fullscreen and back; it presses nothing.
-        var enter = Input.GetKeyDown(Key.Return) && !DesktopWindow.AltHeld;
-        var pause = escape || Input.GetKeyDown(Key.P);
+        // With the focus ring up, Enter presses the focused button instead (the menu focus does it).
+        var enter = Input.GetKeyDown(Key.Return) && !DesktopWindow.AltHeld && !MenuFocus.RingShown;
+        var pause = escape || KeyBindings.Down(BindAction.Pause);
         var state = GameController.Static?.currentGameState;
         // The end of a run, whatever screen led there: the keys stand for the buttons on the panel shown.
         if (GameEndMenuParent is { ActiveInHierarchy: true })
@@ -327,7 +329,27 @@ public class MainMenuScreens : Behaviour, IShowListener
                 Click();
                 currentScreen = MenuScreens.SettingPanel;
                 break;
+            case "PauseSetting":
+                // Over a paused run: closing the settings goes back to the pause menu, the run still paused.
+                // The pause menu's banner would cover the card's bottom row.
+                _settingsOverPause = true;
+                BannerOff();
+                PauseMenuParent?.SetActive(false);
+                SettingParent?.SetActive(true);
+                Click();
+                currentScreen = MenuScreens.SettingPanel;
+                break;
             case "CloseSetting":
+                if (_settingsOverPause)
+                {
+                    _settingsOverPause = false;
+                    SettingParent?.SetActive(false);
+                    PauseMenuParent?.SetActive(true);
+                    BannerOn();
+                    Click();
+                    currentScreen = MenuScreens.PauseMenu;
+                    break;
+                }
                 BannerOff();
                 SettingParent?.SetActive(false);
                 Click();

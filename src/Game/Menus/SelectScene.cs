@@ -62,8 +62,12 @@ public class SelectScene : Behaviour
             return;
         }
 
-        if (Input.GetKeyDown(Key.LeftArrow) || Input.GetKeyDown(Key.A)) PreviousScene();
-        else if (Input.GetKeyDown(Key.RightArrow) || Input.GetKeyDown(Key.D)) NextScene();
+        // With the focus ring up the arrows move the ring instead.
+        if (!MenuFocus.RingShown)
+        {
+            if (Input.GetKeyDown(Key.LeftArrow) || Input.GetKeyDown(Key.A)) PreviousScene();
+            else if (Input.GetKeyDown(Key.RightArrow) || Input.GetKeyDown(Key.D)) NextScene();
+        }
 
         if (moving)
         {

@@ -1,13 +1,15 @@
 using LaneNinja.Engine;
 using LaneNinja.Game.Common;
+using LaneNinja.Game.Progress;
 using LaneNinja.Game.Run;
 
 namespace LaneNinja.Game.Player;
 
 /// <summary>
-/// Keys for the desktop: arrows and A/D/W/S act like the four swipes on the swipe recogniser's runner,
-/// Space, F and Enter throw. Like the swipes, they act only while the run is playing, the runner is up
-/// and no overlay holds the input.
+/// Keys for the desktop: the arrows and the bound keys (A/D/W/S unless the settings say otherwise) act
+/// like the four swipes on the swipe recogniser's runner; the bound throw key (Space), Enter and F throw
+/// (F only while no other action has it). Like the swipes, they act only while the run is playing, the
+/// runner is up and no overlay holds the input.
 /// </summary>
 public class KeyboardControls : Behaviour
 {
@@ -17,27 +19,31 @@ public class KeyboardControls : Behaviour
         var runner = swipes?.playerScript;
         if (!PlayGameManager.RunnerTakesInput(runner)) return;
 
-        if (Input.GetKeyDown(Key.LeftArrow) || Input.GetKeyDown(Key.A))
+        if (Input.GetKeyDown(Key.LeftArrow) || KeyBindings.Down(BindAction.Left))
         {
             if (swipes != null) swipes.swipeLeft = true;
             runner?.LeftSideMoving();
         }
-        if (Input.GetKeyDown(Key.RightArrow) || Input.GetKeyDown(Key.D))
+        if (Input.GetKeyDown(Key.RightArrow) || KeyBindings.Down(BindAction.Right))
         {
             if (swipes != null) swipes.swipeRight = true;
             runner?.RightSideMoving();
         }
-        if (swipes != null && (Input.GetKeyDown(Key.UpArrow) || Input.GetKeyDown(Key.W)))
+        if (swipes != null && (Input.GetKeyDown(Key.UpArrow) || KeyBindings.Down(BindAction.Jump)))
         {
             swipes.isJump = true;
             swipes.swipeUp = true;
         }
-        if (swipes != null && (Input.GetKeyDown(Key.DownArrow) || Input.GetKeyDown(Key.S)))
+        if (swipes != null && (Input.GetKeyDown(Key.DownArrow) || KeyBindings.Down(BindAction.Roll)))
         {
             swipes.swipeDown = true;
             swipes.RollPlayer();
         }
-        if (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.F) || (Input.GetKeyDown(Key.Return) && !DesktopWindow.AltHeld))
+        if (KeyBindings.Down(BindAction.Throw) || SpareThrow() || (Input.GetKeyDown(Key.Return) && !DesktopWindow.AltHeld))
             InputController.Static?.ThrowShuriken();
     }
+
+    // F has always thrown too; once bound to another action it does only that.
+    private static bool SpareThrow() =>
+        Input.GetKeyDown(Key.F) && KeyBindings.ActionOf(Key.F) is null or BindAction.Throw;
 }

@@ -321,7 +321,7 @@ public class PlayerController : Behaviour
         // A crash during this move ends the flight where the crash put the runner.
         if (CurrentState != PlayerStates.fly) return;
 
-        t.Rotation = Euler.ToQuaternion(new Vector3(0f, lanePosition * tilt, 0f));
+        t.Rotation = Euler.ToQuaternion(new Vector3(0f, PrefKeys.ReducedMotionOn() ? 0f : lanePosition * tilt, 0f));
         t.Position = new Vector3(lanePosition, flyHeight, t.Position.Z);
         if (controller != null) controller.Center = flyPosition;
         if (!IsIn(flyState)) Trigger("JetPackFly");

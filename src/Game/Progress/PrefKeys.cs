@@ -174,6 +174,25 @@ public static class PrefKeys
     /// <summary>int, default 1: background music on when 1.</summary>
     public const string MusicOn = "MusicOn";
 
+    /// <summary>int 0..100, default 100: the level of everything the game plays, in steps of 10 (the settings' master row).</summary>
+    public const string MasterVolume = "MasterVolume";
+
+    /// <summary>int 0..100, default 100: the music's level under the master, in steps of 10.</summary>
+    public const string MusicVolume = "MusicVolume";
+
+    /// <summary>int 0..100, default 100: the sound effects' level under the master, in steps of 10.</summary>
+    public const string EffectsVolume = "EffectsVolume";
+
+    /// <summary>int, default 0: 1 holds the world's bend straight and the runner's lean at zero.</summary>
+    public const string ReducedMotion = "ReducedMotion";
+
+    /// <summary>
+    /// strings, absent until a key is bound: the key of each run action, as its <see cref="Key"/> name
+    /// ("Bind.Jump" = "W"). Absent or unreadable, the action keeps its default key.
+    /// </summary>
+    public const string BindLeft = "Bind.Left", BindRight = "Bind.Right", BindJump = "Bind.Jump",
+        BindRoll = "Bind.Roll", BindThrow = "Bind.Throw", BindPause = "Bind.Pause";
+
     /// <summary>int, default 0: times the tutorial has been shown; skipped when above 1.</summary>
     public const string tutorials = "tutorials";
 
@@ -204,6 +223,21 @@ public static class PrefKeys
     /// <summary>int, default 0: power-ups placed by the random selector.</summary>
     public const string brokenCount = "brokenCount";
 
+    // ---- what a progress reset keeps ----
+
+    /// <summary>
+    /// Whether <paramref name="key"/> is a setting rather than progress: resetting progress keeps it. The
+    /// sound and music toggles and levels, reduced motion, the key bindings, the draw-rate cap and the
+    /// window's place and mode are settings; so is the screenshot counter, or new shots would overwrite
+    /// old files. Everything else (coins, upgrades, characters, missions, records, the tutorial count,
+    /// the services' markers) is progress. A new setting must be added here.
+    /// </summary>
+    public static bool IsSetting(string key) => key switch
+    {
+        SoundOn or MusicOn or MasterVolume or MusicVolume or EffectsVolume or ReducedMotion or FrameRateCap or number => true,
+        _ => key.StartsWith("Bind.", StringComparison.Ordinal) || key.StartsWith("Window", StringComparison.Ordinal),
+    };
+
     // ---- reads with the one default every reader uses ----
 
     /// <summary>Counts a mission counter down by one (read with default 0; counters may go below 0).</summary>
@@ -233,6 +267,12 @@ public static class PrefKeys
 
     public static int ReadSoundOn() => Prefs.GetInt(SoundOn, 1);
     public static int ReadMusicOn() => Prefs.GetInt(MusicOn, 1);
+    /// <summary>A volume level 0..100 (default 100); a stored value off the range is brought into it.</summary>
+    public static int ReadVolume(string key) => Math.Clamp(Prefs.GetInt(key, 100), 0, 100);
+
+    /// <summary>Whether reduced motion is on (the bend and the runner's lean held at zero).</summary>
+    public static bool ReducedMotionOn() => Prefs.GetInt(ReducedMotion, 0) == 1;
+
     public static int ReadTutorials() => Prefs.GetInt(tutorials, 0);
     public static int ReadIsFirstLoadGame() => Prefs.GetInt(IsFirstLoadGame, 0);
     public static int ReadAdsFullIndex() => Prefs.GetInt(AdsFullIndex, 0);

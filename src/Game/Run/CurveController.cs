@@ -1,10 +1,12 @@
 using LaneNinja.Engine;
+using LaneNinja.Game.Progress;
 
 namespace LaneNinja.Game.Run;
 
 /// <summary>
 /// Eases two curvature values towards targets that flip sign on a period: the vertical one every
-/// <see cref="TimeToChange"/> seconds, the sideways one every four periods.
+/// <see cref="TimeToChange"/> seconds, the sideways one every four periods. With reduced motion on the
+/// values go on easing but zero is published.
 /// </summary>
 public class CurveController : Behaviour
 {
@@ -26,8 +28,7 @@ public class CurveController : Behaviour
         Static = this;
         CurveX = startX;
         CurveY = startY;
-        Shader.SetGlobalFloat(ShaderGlobals.CurvatureXName, startX);
-        Shader.SetGlobalFloat(ShaderGlobals.CurvatureYName, startY);
+        Publish(startX, startY);
         TargetX = EndX;
         TargetY = -EndY;
         // A period of zero would repeat without end inside one frame: such a controller only eases.
@@ -41,8 +42,14 @@ public class CurveController : Behaviour
         var k = Math.Clamp(SpeedToChange * Time.DeltaTime, 0f, 1f);
         CurveX += (TargetX - CurveX) * k;
         CurveY += (TargetY - CurveY) * k;
-        Shader.SetGlobalFloat(ShaderGlobals.CurvatureXName, CurveX);
-        Shader.SetGlobalFloat(ShaderGlobals.CurvatureYName, CurveY);
+        Publish(CurveX, CurveY);
+    }
+
+    private static void Publish(float x, float y)
+    {
+        var still = PrefKeys.ReducedMotionOn();
+        Shader.SetGlobalFloat(ShaderGlobals.CurvatureXName, still ? 0f : x);
+        Shader.SetGlobalFloat(ShaderGlobals.CurvatureYName, still ? 0f : y);
     }
 
     public void XCurve() => TargetX = -TargetX;

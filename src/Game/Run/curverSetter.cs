@@ -1,10 +1,12 @@
 using LaneNinja.Engine;
+using LaneNinja.Game.Progress;
 
 namespace LaneNinja.Game.Run;
 
 /// <summary>
 /// Sways the world's bend from one side to the other every 30 game seconds, a fixed step per frame, and
-/// straightens it when switched off.
+/// straightens it when switched off. With reduced motion on it keeps swaying but publishes a straight
+/// world, so switching it off again shows the bend where the sway has got to.
 /// </summary>
 public class curverSetter : Behaviour
 {
@@ -42,7 +44,7 @@ public class curverSetter : Behaviour
         var d2 = to.LengthSquared();
         if (d2 <= StepPerFrame * StepPerFrame) curveOffsetValues = targetCurveVector;
         else curveOffsetValues += to * (StepPerFrame / MathF.Sqrt(d2));
-        Shader.SetGlobalVector(ShaderGlobals.OffsetName, curveOffsetValues);
+        Shader.SetGlobalVector(ShaderGlobals.OffsetName, PrefKeys.ReducedMotionOn() ? Vector4.Zero : curveOffsetValues);
     }
 
     protected override void OnDisable() => Shader.SetGlobalVector(ShaderGlobals.OffsetName, Vector4.Zero);

@@ -349,7 +349,9 @@ public sealed class RecordReplayTests
         var states = rows.Select(r => (string?)r["gameState"]).ToList();
         var runs = states.Zip(states.Skip(1)).Count(p => p.First != "Playing" && p.Second == "Playing");
         Assert.True(runs >= 3, $"{runs} runs started");
-        Assert.Contains("GameOver", states);
+        // Crashes: the continue screen came up (its keys now also move the focus ring, so a restless
+        // player may take the video continue and never run out of continues).
+        Assert.Contains(rows, r => (string?)r["panel"] == "ContinueScreen");
         Assert.Contains("Pause", states);
         var lanes = rows.Select(r => (int?)r["player"]?["lane"]).Where(l => l != null).Distinct().ToList();
         Assert.Equal(3, lanes.Count);

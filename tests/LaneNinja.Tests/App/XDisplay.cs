@@ -29,7 +29,9 @@ public sealed class XDisplay : IDisposable
         }
         for (var n = 91; n < 200; n++)
         {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || LockHeld($"/tmp/.X{n}-lock")) continue;
+            if (LockHeld($"/tmp/.X{n}-lock")) continue;
+            // A socket left by a server that is gone (killed with its test) would stop a new one: clear it.
+            if (File.Exists($"/tmp/.X11-unix/X{n}") && !TryRemoveStale(n)) continue;
             var psi = new ProcessStartInfo(xvfb) { RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
             var server = Process.Start(psi)!;
@@ -45,6 +47,24 @@ public sealed class XDisplay : IDisposable
         }
         reason = "Xvfb would not start";
         return null;
+    }
+
+    private static bool TryRemoveStale(int n)
+    {
+        try
+        {
+            File.Delete($"/tmp/.X11-unix/X{n}");
+            File.Delete($"/tmp/.X{n}-lock");
+            return true;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>A display lock left by a server that is gone does not hold the display: Xvfb takes it over.</summary>

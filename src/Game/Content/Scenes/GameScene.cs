@@ -37,8 +37,9 @@ public static class GameScene
         var world = playNow || GameData.PlayAgain ? Math.Clamp(GameData.CurrentScenePlayer, 0, 2) : 0;
         var render = Runtime.Current.Render;
         WorldContent.ApplyAtmosphere(render, world);
-        // A gentle bend down and to the right; the world bender will swing it during a run.
-        Shader.SetGlobalVector(ShaderGlobals.OffsetName, new Vector4(18f, -12f, 0f, 0f));
+        // A gentle bend down and to the right; the world bender will swing it during a run. Reduced motion
+        // keeps the world straight from the first frame.
+        Shader.SetGlobalVector(ShaderGlobals.OffsetName, PrefKeys.ReducedMotionOn() ? Vector4.Zero : new Vector4(18f, -12f, 0f, 0f));
         Shader.SetGlobalFloat(ShaderGlobals.CurvatureXName, 0f);
         Shader.SetGlobalFloat(ShaderGlobals.CurvatureYName, 0f);
 

@@ -1,4 +1,5 @@
 using LaneNinja.Engine;
+using LaneNinja.Game.Common;
 using LaneNinja.Game.Content.Art;
 using LaneNinja.Game.Menus;
 using LaneNinja.Game.Progress;
@@ -117,38 +118,121 @@ public static class MenuPanels
     private static SceneObject Pause()
     {
         var ui = UiKit.Root("PauseMenu");
-        var card = UiKit.Window(ui, "Window", "Paused", 560, 420, ModalDepth);
-        UiKit.Button(card, "NoGiveUp", "Resume", 360, 96, new Vector2(0, 20), Hub, Palette.Jade, ModalDepth + 5, 40);
-        UiKit.Button(card, "GiveUp", "Give up", 360, 96, new Vector2(0, -110), Hub, Palette.Ember, ModalDepth + 5, 40);
+        var card = UiKit.Window(ui, "Window", "Paused", 560, 500, ModalDepth);
+        UiKit.Button(card, "NoGiveUp", "Resume", 360, 90, new Vector2(0, 75), Hub, Palette.Jade, ModalDepth + 5, 40);
+        UiKit.Button(card, "PauseSetting", "Settings", 360, 90, new Vector2(0, -40), Hub, Palette.Steel, ModalDepth + 5, 40);
+        UiKit.Button(card, "GiveUp", "Give up", 360, 90, new Vector2(0, -155), Hub, Palette.Ember, ModalDepth + 5, 40);
         return ui;
     }
+
+    // The settings card: audio on the left; the window, motion and keys on the right; the reset and the
+    // close at the bottom. 940 units wide, so it fits the 960 a portrait or 4:3 window always has.
+    private const float SettingsWidth = 940f, SettingsHeight = 690f;
+    private const float LeftColumn = -235f, RightColumn = 235f, ColumnWidth = 420f;
+    private const int SettingsDepth = ModalDepth + 15;
 
     private static (SceneObject, SettingManager) Settings()
     {
         var ui = UiKit.Root("Settings");
         var manager = ui.AddComponent<SettingManager>();
-        var card = UiKit.Window(ui, "Window", "Settings", 600, 580, ModalDepth + 10);
-        manager.SoundBtn = Toggle(card, "SoundBtn", MenuSprites.SoundOn, "Sound", new Vector2(-130, 80), () => manager.SoundButton());
-        manager.MusicBtn = Toggle(card, "MusicBtn", MenuSprites.MusicOn, "Music", new Vector2(130, 80), () => manager.MusicButton());
+        var card = UiKit.Window(ui, "Window", "Settings", SettingsWidth, SettingsHeight, ModalDepth + 10);
+
+        Heading(card, "AudioHeading", "Audio", LeftColumn);
+        manager.SoundBtn = Toggle(card, "SoundBtn", MenuSprites.SoundOn, "Sound", new Vector2(-385, 165), () => manager.SoundButton());
+        manager.MusicBtn = Toggle(card, "MusicBtn", MenuSprites.MusicOn, "Music", new Vector2(-175, 165), () => manager.MusicButton());
+        float[] rowY = { 70f, -50f, -170f };
+        for (var i = 0; i < rowY.Length; i++) VolumeRow(card, manager, i, rowY[i]);
+
+        Heading(card, "DisplayHeading", "Display & controls", RightColumn);
+        manager.FullscreenLabel = Captioned(card, SettingManager.FullscreenButtonName, ColumnWidth, 50, new Vector2(RightColumn, 180), manager.FullscreenButton);
         // One press steps to the next draw-rate cap; the caption says which is on.
-        var rate = UiKit.Button(card, SettingManager.FrameRateButtonName, "", 440, 76, new Vector2(0, -110), _ => manager.FrameRateButton(), Palette.Steel, ModalDepth + 15);
-        manager.FrameRateLabel = UiKit.Label(rate.Owner, "Caption", "", 30, Vector2.Zero, Palette.Ink, ModalDepth + 16);
-        manager.FrameRateLabel.Width = 420;
-        UiKit.Button(card, "CloseSetting", "Close", 280, 84, new Vector2(0, -220), Hub, Palette.Gold, ModalDepth + 15, 36);
+        manager.FrameRateLabel = Captioned(card, SettingManager.FrameRateButtonName, ColumnWidth, 50, new Vector2(RightColumn, 122), manager.FrameRateButton);
+        manager.ReducedMotionLabel = Captioned(card, SettingManager.ReducedMotionButtonName, ColumnWidth, 50, new Vector2(RightColumn, 64), manager.ReducedMotionButton);
+        UiKit.Label(card, "KeysHeading", "Keys", 26, new Vector2(RightColumn, 14), Palette.Ink, SettingsDepth).Width = ColumnWidth;
+        var actions = KeyBindings.Actions;
+        for (var i = 0; i < actions.Length; i++)
+        {
+            var action = actions[i];
+            // Two to a row, in the order Left Right / Jump Roll / Throw Pause.
+            var at = new Vector2(RightColumn + (i % 2 == 0 ? -107.5f : 107.5f), -36f - 56f * (i / 2));
+            manager.BindLabels[i] = Captioned(card, SettingManager.BindButtonName(action), 205, 48, at, () => manager.BindButton(action));
+        }
+        var message = UiKit.Label(card, "Message", "", 24, new Vector2(RightColumn, -210), Palette.Ember, SettingsDepth);
+        message.Width = ColumnWidth;
+        message.Height = 60;
+        message.Wrap = true;
+        manager.MessageLabel = message;
+
+        UiKit.Button(card, SettingManager.ResetButtonName, "Reset progress", 300, 60, new Vector2(LeftColumn, -292), _ => manager.ResetButton(), Palette.Ember, SettingsDepth, 28);
+        UiKit.Button(card, "CloseSetting", "Close", 300, 60, new Vector2(RightColumn, -292), Hub, Palette.Gold, SettingsDepth, 32);
+        manager.ResetConfirm = ResetConfirm(ui, manager);
         return (ui, manager);
     }
 
-    /// <summary>A toggle whose own sprite shows its state; the settings panel swaps the sprite name.</summary>
+    private static void Heading(SceneObject card, string name, string text, float x) =>
+        UiKit.Label(card, name, text, 28, new Vector2(x, 232), Palette.Ember, SettingsDepth).Width = ColumnWidth;
+
+    /// <summary>A toggle whose own sprite shows its state, its caption to its right; the settings panel swaps the sprite name.</summary>
     private static UiSprite Toggle(SceneObject card, string name, string sprite, string caption, Vector2 at, Action press)
     {
-        var disc = UiKit.Sprite(card, name + "Back", SpriteSheet.Disc, 150, 150, at, ModalDepth + 14);
+        var disc = UiKit.Sprite(card, name + "Back", SpriteSheet.Disc, 96, 96, at, SettingsDepth - 1);
         disc.Color = Palette.Steel;
-        var icon = UiKit.Sprite(card, name, sprite, 110, 110, at, ModalDepth + 15);
+        var icon = UiKit.Sprite(card, name, sprite, 72, 72, at, SettingsDepth);
         var button = icon.Owner.AddComponent<UiButton>();
         button.NormalSprite = sprite;
         button.OnClick = _ => press();
-        UiKit.Label(card, name + "Caption", caption, 34, at + new Vector2(0, -100), Palette.Ink, ModalDepth + 15).Width = 220;
+        var label = UiKit.Label(card, name + "Caption", caption, 30, at + new Vector2(115, 0), Palette.Ink, SettingsDepth);
+        label.Width = 110;
+        label.Align = TextAlign.Left;
         return icon;
+    }
+
+    /// <summary>"Music 80" over a bar the pointer can set, between its – and + buttons (the font has no minus sign).</summary>
+    private static void VolumeRow(SceneObject card, SettingManager manager, int channel, float y)
+    {
+        var name = SettingManager.VolumeCaptions[channel];
+        var caption = UiKit.Label(card, name + "Level", "", 28, new Vector2(LeftColumn, y + 28), Palette.Ink, SettingsDepth);
+        caption.Width = 260;
+        manager.VolumeLabels[channel] = caption;
+
+        var track = UiKit.Sprite(card, name + "Bar", SpriteSheet.Panel, 260, 30, new Vector2(LeftColumn, y - 22), SettingsDepth);
+        track.Color = Palette.Ink.WithAlpha(0.8f);
+        var fill = UiKit.Sprite(track.Owner, "Fill", SpriteSheet.Panel, 250, 20, Vector2.Zero, SettingsDepth + 1);
+        fill.Color = Palette.Jade;
+        var slider = track.Owner.AddComponent<UiSlider>();
+        slider.Foreground = fill;
+        slider.FillMethod = FillMethod.Horizontal;
+        manager.VolumeBars[channel] = slider;
+
+        UiKit.Button(card, SettingManager.VolumeDownNames[channel], "–", 60, 52, new Vector2(LeftColumn - 175, y - 22), _ => manager.StepVolume(channel, -1), Palette.Steel, SettingsDepth, 36);
+        UiKit.Button(card, SettingManager.VolumeUpNames[channel], "+", 60, 52, new Vector2(LeftColumn + 175, y - 22), _ => manager.StepVolume(channel, 1), Palette.Steel, SettingsDepth, 36);
+    }
+
+    /// <summary>A plate button whose caption the settings panel rewrites to show the state.</summary>
+    private static UiLabel Captioned(SceneObject card, string name, float w, float h, Vector2 at, Action press)
+    {
+        var button = UiKit.Button(card, name, "", w, h, at, _ => press(), Palette.Steel, SettingsDepth);
+        var caption = UiKit.Label(button.Owner, "Caption", "", 26, Vector2.Zero, Palette.Ink, SettingsDepth + 1);
+        caption.Width = w - 16f;
+        return caption;
+    }
+
+    /// <summary>The question before progress is reset: over the settings card, holding the input while up.</summary>
+    private static SceneObject ResetConfirm(SceneObject settings, SettingManager manager)
+    {
+        const int depth = ModalDepth + 40;
+        var confirm = settings.AddChild("ResetConfirm");
+        var card = UiKit.Window(confirm, "Window", "Reset progress", 680, 380, depth);
+        var text = UiKit.Label(card, "Text", "Reset all progress? Coins, upgrades, characters, missions and best distance are lost.", 30,
+            new Vector2(0, 35), Palette.Ink, depth + 5);
+        text.Width = 600;
+        text.Height = 130;
+        text.Wrap = true;
+        UiKit.Button(card, SettingManager.ResetYesName, "Yes, reset", 240, 80, new Vector2(-140, -105), _ => manager.ResetYes(), Palette.Ember, depth + 5, 34);
+        UiKit.Button(card, SettingManager.ResetNoName, "No", 240, 80, new Vector2(140, -105), _ => manager.ResetNo(), Palette.Jade, depth + 5, 34);
+        OverlayHold.On(confirm);
+        confirm.SetActive(false);
+        return confirm;
     }
 
     private static SceneObject Exit(SceneObject mainMenu, SceneObject coinDisplay)

@@ -229,7 +229,7 @@ public class MobileAdsManager : Behaviour, IShowListener, ILoadListener, IInitia
     public void HideBannerAds()
     {
         showBannerDown = false;
-        Log.Info("Hide Banner Ads");
+        Log.Debug("Hide Banner Ads");
         bannerView?.Hide();
     }
 
@@ -332,7 +332,7 @@ public class MobileAdsManager : Behaviour, IShowListener, ILoadListener, IInitia
     /// <summary>The <c>showAds</c> event: the default video, when the gate is open and it is loaded.</summary>
     public void ShowAd(object? sender, EventArgs args)
     {
-        Log.Info("Showing ad");
+        Log.Debug("Showing ad");
         if (IsGateOpen() && _DefaultAdReady) SecondaryNetwork?.Show(_vexaAdUnitId, this);
     }
 
@@ -376,13 +376,13 @@ public class MobileAdsManager : Behaviour, IShowListener, ILoadListener, IInitia
     {
         if (placementId == _vexaAdUnitId)
         {
-            Log.Info("Vexa Ads Ad Completed");
+            Log.Debug("Vexa Ads Ad Completed");
             _DefaultAdReady = false;
             LoadVexaAd();
         }
         else if (placementId == _vexaRewardAdUnitId)
         {
-            Log.Info("Vexa Ads Rewarded Ad Completed");
+            Log.Debug("Vexa Ads Rewarded Ad Completed");
             playerWatchedVideo();
             _RewardAdReady = false;
             LoadVexaRewardAd();

@@ -86,6 +86,6 @@ public sealed class LocalGamesServices : IGamesServices
 
     private static void Debug(string text)
     {
-        if (DebugLogEnabled) Log.Info("GamesServices: " + text);
+        if (DebugLogEnabled) Log.Debug("GamesServices: " + text);
     }
 }

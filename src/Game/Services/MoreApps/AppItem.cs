@@ -9,5 +9,5 @@ public sealed class AppItem
     public string IconUrl { get; set; } = "";
     public string Id { get; set; } = "";
 
-    public void Print() => Log.Info("Title: " + AppTitle + ", icon url: " + IconUrl + ", id: " + Id);
+    public void Print() => Log.Debug("Title: " + AppTitle + ", icon url: " + IconUrl + ", id: " + Id);
 }

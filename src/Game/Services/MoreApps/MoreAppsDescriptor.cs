@@ -9,5 +9,5 @@ public sealed class MoreAppsDescriptor
     public int Version { get; set; }
     public List<AppItem> Items { get; } = new();
 
-    public void Print() => Log.Info("Version: " + Version + ", AppsCount: " + AppsCount);
+    public void Print() => Log.Debug("Version: " + Version + ", AppsCount: " + AppsCount);
 }

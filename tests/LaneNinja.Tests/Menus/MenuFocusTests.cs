@@ -1,0 +1,194 @@
+using LaneNinja.Engine;
+using LaneNinja.Game.Menus;
+using LaneNinja.Game.Run;
+using LaneNinja.Tests.Game;
+using LaneNinja.Tests.Player;
+
+namespace LaneNinja.Tests.Menus;
+
+/// <summary>The menus with the keyboard alone: a focus ring over what a press could reach, Enter presses it.</summary>
+public sealed class MenuFocusTests
+{
+    private static string? Focused(GameSceneRun run) => run.Rt.Ui.FocusRingShown ? run.Rt.Ui.Focused?.Owner.Name : null;
+
+    /// <summary>Tab round the panel once: the names in the order focused, until the first comes back.</summary>
+    private static List<string> TabRound(GameSceneRun run)
+    {
+        run.Press(Key.Tab);
+        var first = Focused(run) ?? throw new InvalidOperationException("no focus after Tab");
+        var seen = new List<string> { first };
+        for (var i = 0; i < 40; i++)
+        {
+            run.Press(Key.Tab);
+            var now = Focused(run)!;
+            if (now == first) return seen;
+            seen.Add(now);
+        }
+        throw new InvalidOperationException("Tab never came back: " + string.Join(", ", seen));
+    }
+
+    private static void FocusOn(GameSceneRun run, string name)
+    {
+        for (var i = 0; i < 40 && Focused(run) != name; i++) run.Press(Key.Tab);
+        Assert.Equal(name, Focused(run));
+    }
+
+    private static GameSceneRun Menu()
+    {
+        var run = new GameSceneRun(world: null);
+        run.Frames(5);
+        return run;
+    }
+
+    [Fact]
+    public void On_the_main_menu_Tab_visits_every_button_once_starting_with_Play_and_Enter_presses_the_focused_one()
+    {
+        using var run = Menu();
+        var round = TabRound(run);
+        Assert.Equal("PlayButton", round[0]);
+        Assert.Equal(round.Count, round.Distinct().Count());
+        foreach (var name in new[] { "Store", "Mission", "Setting", "Exit", "More", "Review", "Share", "Characters", "Leaderboard", "RightBtn" })
+            Assert.Contains(name, round);
+
+        FocusOn(run, "Setting");
+        run.Press(Key.Return);
+        Assert.True(MainMenuScreens.main!.SettingParent!.ActiveInHierarchy);
+        Assert.Equal(GameState.SelectPlayer, run.Game.currentGameState); // Enter did not also press Play
+    }
+
+    [Fact]
+    public void The_side_arrows_choose_the_world_until_the_ring_is_up_then_move_it_and_a_mouse_move_hides_it()
+    {
+        using var run = Menu();
+        var selector = run.Rt.FindFirst<SelectScene>()!;
+        run.Press(Key.RightArrow);
+        Assert.True(selector.moving, "without the ring → chooses the world");
+        Assert.False(run.Rt.Ui.FocusRingShown);
+        run.Frames(120);
+
+        run.Press(Key.DownArrow);
+        Assert.True(run.Rt.Ui.FocusRingShown);
+        var at = Focused(run);
+        run.Press(Key.LeftArrow);
+        Assert.False(selector.moving, "with the ring → moves the ring");
+        Assert.NotEqual(at, Focused(run));
+
+        run.Keys.Pointer += new Vector2(30, 0);
+        run.Frames(1);
+        Assert.False(run.Rt.Ui.FocusRingShown);
+    }
+
+    public static TheoryData<string, string[]> Panels => new()
+    {
+        { "Setting", new[] { "SoundBtn", "MusicBtn", "FrameRateBtn", "CloseSetting" } },
+        { "Store", new[] { "BuyMagnet", "BuyMultiplier", "BuyFlyPower", "BuyJumpPower", "CloseStore" } },
+        { "Mission", new[] { "CloseMission" } },
+        { "Exit", new[] { "ExitGame", "CloseExit" } },
+        { "Characters", new[] { "Back", "Next", "Select" } },
+        { "Leaderboard", new[] { "SignIn", "CloseLogin" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Panels))]
+    public void On_a_panel_Tab_stays_on_its_buttons_and_reaches_each(string open, string[] expected)
+    {
+        using var run = Menu();
+        run.Rt.Ui.FindButton(open)!.Click();
+        run.Frames(30);
+        var round = TabRound(run);
+        foreach (var name in expected) Assert.Contains(name, round);
+        foreach (var menu in new[] { "PlayButton", "Store", "Setting", "Exit", "RightBtn" })
+            if (!expected.Contains(menu)) Assert.DoesNotContain(menu, round);
+        Assert.Equal(round.Count, round.Distinct().Count());
+    }
+
+    [Fact]
+    public void The_exit_panel_focuses_No_first_and_Enter_on_it_goes_back_to_the_menu()
+    {
+        using var run = Menu();
+        run.Press(Key.Escape);
+        var hub = MainMenuScreens.main!;
+        Assert.True(hub.ExitParent!.ActiveInHierarchy);
+        run.Press(Key.Tab);
+        Assert.Equal("CloseExit", Focused(run));
+        run.Press(Key.Return);
+        Assert.False(hub.ExitParent.ActiveInHierarchy);
+        Assert.False(run.Rt.QuitRequested);
+    }
+
+    [Fact]
+    public void Paused_the_ring_starts_on_Resume_and_no_ring_shows_while_the_run_is_played()
+    {
+        using var run = new GameSceneRun(world: 0, crashesOff: true);
+        Assert.True(run.Until(() => run.Game.currentGameState == GameState.Playing, 120));
+        run.Seconds(2);
+        run.Press(Key.Tab);
+        Assert.False(run.Rt.Ui.FocusRingShown);
+
+        run.Press(Key.P);
+        run.Press(Key.Tab);
+        Assert.Equal("NoGiveUp", Focused(run));
+        run.Press(Key.Return);
+        Assert.Equal(GameState.Playing, run.Game.currentGameState);
+        Assert.False(run.Rt.Ui.FocusRingShown);
+    }
+
+    // ---- the pad alone ---------------------------------------------------------------------------
+
+    private static void Pad(GameSceneRun run, TestPad pad, PadButton button)
+    {
+        pad.Buttons.Add(button);
+        run.Frames(1);
+        pad.Buttons.Remove(button);
+        run.Frames(1);
+    }
+
+    [Fact]
+    public void With_the_pad_alone_the_d_pad_moves_the_ring_A_presses_and_B_backs_out_of_the_topmost_thing()
+    {
+        using var run = Menu();
+        var pad = new TestPad(run.Keys);
+        run.Rt.Input.Source = pad;
+        var hub = MainMenuScreens.main!;
+
+        Pad(run, pad, PadButton.DPadDown);
+        Assert.True(run.Rt.Ui.FocusRingShown);
+        // To the settings and back with B.
+        for (var i = 0; i < 20 && Focused(run) != "Setting"; i++) Pad(run, pad, PadButton.DPadUp);
+        if (Focused(run) != "Setting")
+            for (var i = 0; i < 20 && Focused(run) != "Setting"; i++) Pad(run, pad, PadButton.DPadLeft);
+        Assert.Equal("Setting", Focused(run));
+        Pad(run, pad, PadButton.A);
+        Assert.True(hub.SettingParent!.ActiveInHierarchy);
+        Pad(run, pad, PadButton.B);
+        Assert.False(hub.SettingParent.ActiveInHierarchy);
+        Assert.False(hub.ExitParent!.ActiveInHierarchy); // B closed only the settings
+    }
+
+    [Fact]
+    public void With_the_pad_alone_a_run_starts_from_the_menu_and_its_continue_screen_and_summary_answer_the_pad()
+    {
+        using var run = Menu();
+        var pad = new TestPad(run.Keys);
+        run.Rt.Input.Source = pad;
+        var hub = MainMenuScreens.main!;
+
+        Pad(run, pad, PadButton.DPadDown);
+        for (var i = 0; i < 20 && Focused(run) != "PlayButton"; i++) Pad(run, pad, PadButton.DPadUp);
+        Assert.Equal("PlayButton", Focused(run));
+        Pad(run, pad, PadButton.A);
+        Assert.True(run.Until(() => run.Game.currentGameState == GameState.Playing, 600), "Play did not start a run");
+
+        // No input: the runner meets an obstacle. The continue screen takes the pad.
+        Assert.True(run.Until(() => hub.ContinueScreeParent is { ActiveInHierarchy: true }, 60 * 120), "no continue screen");
+        Pad(run, pad, PadButton.DPadDown);
+        Assert.True(run.Rt.Ui.FocusRingShown, "no ring on the continue screen");
+
+        Assert.True(run.Until(() => hub.GameEndMenuParent is { ActiveInHierarchy: true } && run.Rt.Ui.FindButton("PlayAgain") != null, 60 * 30), "no summary");
+        Pad(run, pad, PadButton.DPadDown);
+        for (var i = 0; i < 10 && Focused(run) != "PlayAgain"; i++) Pad(run, pad, PadButton.DPadLeft);
+        Assert.Equal("PlayAgain", Focused(run));
+        Pad(run, pad, PadButton.A);
+        Assert.True(run.Until(() => run.Game.currentGameState == GameState.Playing, 600), "Play again did not start a run");
+    }
+}
