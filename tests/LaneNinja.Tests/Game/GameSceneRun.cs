@@ -61,6 +61,15 @@ internal sealed class GameSceneRun : IDisposable
         return condition();
     }
 
+    /// <summary>Presses a pad button for one frame.</summary>
+    public void PressPad(TestPad pad, PadButton button)
+    {
+        pad.Buttons.Add(button);
+        Rt.Tick();
+        pad.Buttons.Remove(button);
+        Rt.Tick();
+    }
+
     /// <summary>Presses a key for one frame.</summary>
     public void Press(Key key)
     {

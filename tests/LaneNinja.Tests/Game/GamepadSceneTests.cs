@@ -17,13 +17,7 @@ public sealed class GamepadSceneTests
 {
     private static MainMenuScreens Hub => MainMenuScreens.main ?? throw new InvalidOperationException("no hub");
 
-    private static void PressPad(GameSceneRun run, TestPad pad, PadButton button)
-    {
-        pad.Buttons.Add(button);
-        run.Frames(1);
-        pad.Buttons.Remove(button);
-        run.Frames(1);
-    }
+    private static void PressPad(GameSceneRun run, TestPad pad, PadButton button) => run.PressPad(pad, button);
 
     [Fact]
     public void Start_pauses_and_resumes_a_run_like_P_but_not_under_an_overlay_or_on_the_continue_screen()

@@ -135,13 +135,7 @@ public sealed class MenuFocusTests
 
     // ---- the pad alone ---------------------------------------------------------------------------
 
-    private static void Pad(GameSceneRun run, TestPad pad, PadButton button)
-    {
-        pad.Buttons.Add(button);
-        run.Frames(1);
-        pad.Buttons.Remove(button);
-        run.Frames(1);
-    }
+    private static void Pad(GameSceneRun run, TestPad pad, PadButton button) => run.PressPad(pad, button);
 
     [Fact]
     public void With_the_pad_alone_the_d_pad_moves_the_ring_A_presses_and_B_backs_out_of_the_topmost_thing()
