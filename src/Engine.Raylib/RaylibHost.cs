@@ -89,6 +89,18 @@ public sealed class RaylibHost : IPlatform, IInputSource, IClipboard, IDisposabl
         }
     }
 
+    /// <summary>Waiting for the display's refresh; switched at once (the swap interval), never the game's speed.</summary>
+    public bool Vsync
+    {
+        get => RL.IsWindowState(ConfigFlags.VSyncHint);
+        set
+        {
+            if (value == Vsync) return;
+            if (value) RL.SetWindowState(ConfigFlags.VSyncHint);
+            else RL.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
     public bool CursorVisible
     {
         get => !RL.IsCursorHidden();

@@ -12,6 +12,9 @@ public sealed class GameLaunch
     /// <summary>Start in borderless fullscreen for this session (the stored window mode is left as it is).</summary>
     public bool Fullscreen { get; init; }
 
+    /// <summary>Vsync off for this session whatever the settings say (--no-vsync, the timedemo).</summary>
+    public bool NoVsync { get; init; }
+
     /// <summary>The built-in bot plays the run instead of the player.</summary>
     public bool Autoplay { get; init; }
 }

@@ -21,7 +21,7 @@ public static class GameSetup
         runtime.Scenes.Add(new SceneDefinition("Game", b => Content.Scenes.GameScene.Build(b, launch)));
         // Quitting mid-run keeps the run's coins and distance, as its summary would.
         runtime.Quitting += Progress.RunBank.OnQuitting;
-        Common.DesktopWindow.Install(runtime, launch.Fullscreen);
+        Common.DesktopWindow.Install(runtime, launch.Fullscreen, launch.NoVsync);
         Menus.MenuFocus.Install(runtime);
     }
 }

@@ -34,6 +34,9 @@ public interface IPlatform
     /// <summary>Shows or hides the mouse cursor over the window.</summary>
     bool CursorVisible { get => true; set { } }
 
+    /// <summary>Whether the window waits for the display's refresh before showing a frame.</summary>
+    bool Vsync { get => false; set { } }
+
     /// <summary>The window's icon, from an image the game draws.</summary>
     void SetIcon(Texture image) { }
 }
@@ -60,6 +63,7 @@ public sealed class HeadlessPlatform : IPlatform, IClipboard
     public bool Fullscreen { get; set; }
     public WindowPlacement? Window { get; set; }
     public bool CursorVisible { get; set; } = true;
+    public bool Vsync { get; set; } = true;
     public Texture? Icon { get; private set; }
 
     public void SetIcon(Texture image) => Icon = image;

@@ -19,15 +19,19 @@ public sealed class DesktopWindow : Behaviour
     /// <summary>Start fullscreen whatever is stored (the --fullscreen flag).</summary>
     public bool startFullscreen;
 
+    /// <summary>Vsync off for the session whatever is stored (--no-vsync).</summary>
+    public bool noVsync;
+
     private Vector2 _lastPointer;
     private int _pointerMovedAt = int.MinValue / 2;
 
     /// <summary>Places it in the runtime, kept across scene loads.</summary>
-    public static DesktopWindow Install(Runtime runtime, bool fullscreen)
+    public static DesktopWindow Install(Runtime runtime, bool fullscreen, bool noVsync = false)
     {
         var o = new SceneObject("DesktopWindow");
         var window = o.AddComponent<DesktopWindow>();
         window.startFullscreen = fullscreen;
+        window.noVsync = noVsync;
         runtime.Spawn(o);
         SceneObject.KeepAcrossLoads(o);
         runtime.Quitting += window.Remember;
@@ -42,6 +46,7 @@ public sealed class DesktopWindow : Behaviour
             platform.Window = new WindowPlacement(Prefs.GetInt(PrefKeys.WindowX, 0), Prefs.GetInt(PrefKeys.WindowY, 0),
                 Prefs.GetInt(PrefKeys.WindowWidth, 0), Prefs.GetInt(PrefKeys.WindowHeight, 0));
         if (startFullscreen || Prefs.GetInt(PrefKeys.WindowFullscreen, 0) == 1) platform.Fullscreen = true;
+        if (!noVsync) platform.Vsync = Prefs.GetInt(PrefKeys.Vsync, 1) == 1;
         _lastPointer = Input.MousePosition;
     }
 
@@ -57,6 +62,14 @@ public sealed class DesktopWindow : Behaviour
             _pointerMovedAt = Time.FrameCount;
         }
         platform.CursorVisible = !RunInPlay || Time.FrameCount - _pointerMovedAt < CursorLingerTicks;
+    }
+
+    /// <summary>Vsync on or off, applied at once and kept (unless --no-vsync holds it off for this session).</summary>
+    public void ToggleVsync()
+    {
+        var on = Prefs.GetInt(PrefKeys.Vsync, 1) != 1;
+        Prefs.SetInt(PrefKeys.Vsync, on ? 1 : 0);
+        if (!noVsync) Runtime.Current.Platform.Vsync = on;
     }
 
     /// <summary>Alt is held: Enter then switches the window, it does not press anything.</summary>

@@ -211,6 +211,9 @@ public static class PrefKeys
     /// <summary>int, default 0: starting value of the run controller's coin multiplier.</summary>
     public const string TwoXMultiplier = "2XMultiplier";
 
+    /// <summary>int, default 1: the window waits for the display's refresh (Settings).</summary>
+    public const string Vsync = "Vsync";
+
     /// <summary>int, default 0: 1 when the window was fullscreen at the last quit.</summary>
     public const string WindowFullscreen = "WindowFullscreen";
 
@@ -234,7 +237,7 @@ public static class PrefKeys
     /// </summary>
     public static bool IsSetting(string key) => key switch
     {
-        SoundOn or MusicOn or MasterVolume or MusicVolume or EffectsVolume or ReducedMotion or FrameRateCap or number => true,
+        SoundOn or MusicOn or MasterVolume or MusicVolume or EffectsVolume or ReducedMotion or FrameRateCap or Vsync or number => true,
         _ => key.StartsWith("Bind.", StringComparison.Ordinal) || key.StartsWith("Window", StringComparison.Ordinal),
     };
 

@@ -12,6 +12,7 @@ public class SettingManager : Behaviour
 {
     public const string FrameRateButtonName = "FrameRateBtn";
     public const string FullscreenButtonName = "FullscreenBtn";
+    public const string VsyncButtonName = "VsyncBtn";
     public const string ReducedMotionButtonName = "ReducedMotionBtn";
     public const string ResetButtonName = "ResetProgress";
     public const string ResetYesName = "ResetYes";
@@ -54,6 +55,9 @@ public class SettingManager : Behaviour
 
     /// <summary>Caption of the fullscreen button: "Fullscreen: On/Off".</summary>
     public UiLabel? FullscreenLabel;
+
+    /// <summary>Caption of the vsync button: "Vsync: On/Off" (the stored choice).</summary>
+    public UiLabel? VsyncLabel;
 
     /// <summary>Caption of the reduced-motion button: "Reduced motion: On/Off".</summary>
     public UiLabel? ReducedMotionLabel;
@@ -104,6 +108,7 @@ public class SettingManager : Behaviour
         SetMusicState();
         SetFrameRateState();
         SetFullscreenState();
+        SetVsyncState();
         SetReducedMotionState();
         for (var i = 0; i < VolumeLabels.Length; i++) ShowVolume(i);
         ShowBindings();
@@ -208,6 +213,18 @@ public class SettingManager : Behaviour
         var window = Runtime.Current.FindFirst<DesktopWindow>();
         if (window is { IsDestroyed: false }) window.Toggle();
         SetFullscreenState();
+    }
+
+    /// <summary>Vsync on or off: applied at once and kept.</summary>
+    public void VsyncButton()
+    {
+        Runtime.Current.FindFirst<DesktopWindow>()?.ToggleVsync();
+        SetVsyncState();
+    }
+
+    public void SetVsyncState()
+    {
+        if (VsyncLabel != null) VsyncLabel.Text = Prefs.GetInt(PrefKeys.Vsync, 1) == 1 ? "Vsync: On" : "Vsync: Off";
     }
 
     public void SetFullscreenState()

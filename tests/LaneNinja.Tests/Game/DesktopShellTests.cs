@@ -116,6 +116,33 @@ public sealed class DesktopShellTests
         Assert.Equal(GameState.SelectPlayer, run.Game.currentGameState); // Enter did not press Play
     }
 
+    [Fact]
+    public void The_vsync_setting_switches_at_once_is_kept_and_a_session_without_vsync_keeps_it_off()
+    {
+        using (var run = new GameSceneRun(world: null))
+        {
+            run.Frames(5);
+            var platform = Platform(run);
+            Assert.True(platform.Vsync);
+            MainMenuScreens.main!.OnButtunClick("Setting");
+            run.Frames(2);
+            run.Rt.Ui.FindButton(LaneNinja.Game.Progress.SettingManager.VsyncButtonName)!.Click();
+            Assert.False(platform.Vsync);
+            Assert.Equal(0, Prefs.GetInt(PrefKeys.Vsync, 1));
+        }
+
+        var store = new MemoryPrefsStore();
+        store.SetInt(PrefKeys.Vsync, 1);
+        var platformOff = new HeadlessPlatform { Vsync = false };
+        using var rt = new Runtime(new RuntimeOptions { Platform = platformOff, Prefs = store, Input = new TestInputSource() });
+        var window = DesktopWindow.Install(rt, fullscreen: false, noVsync: true);
+        rt.Tick();
+        Assert.False(platformOff.Vsync); // --no-vsync holds for the session
+        window.ToggleVsync();
+        Assert.False(platformOff.Vsync);
+        Assert.Equal(0, store.TryGetInt(PrefKeys.Vsync, out var v) ? v : -1); // the choice is still kept
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -97,16 +97,21 @@ public sealed class TutorialTests : IDisposable
         Assert.Equal(1, PowerUps);
     }
 
-    [Fact]
-    public void Each_gesture_advances_one_step_with_its_hint_and_keys_and_the_throw_ends_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // keys bound elsewhere in the settings: the hints name those
+    public void Each_gesture_advances_one_step_with_its_hint_and_keys_and_the_throw_ends_it(bool rebound)
     {
+        if (rebound)
+            foreach (var (action, key) in new[] { (BindAction.Jump, Key.E), (BindAction.Roll, Key.Q), (BindAction.Throw, Key.G) })
+                Assert.Equal(KeyBindings.Outcome.Bound, KeyBindings.TryBind(action, key, out _));
         StartRun();
         var steps = new (Action Gesture, string Info, SceneObject? Hint, string Keys)[]
         {
             (() => _input.swipeLeft = true, "Swipe to Move", _tuto.swiperight_Obj, TutorialKeyHint.RightKeys),
-            (() => _input.swipeRight = true, "Swipe up to Jump", _tuto.swipeUp_Obj, TutorialKeyHint.UpKeys),
-            (() => _input.swipeUp = true, "Swipe Down to Roll", _tuto.swipeDown_Obj, TutorialKeyHint.DownKeys),
-            (() => _input.swipeDown = true, "Single Tap to throw Ball", null, TutorialKeyHint.ThrowKeys),
+            (() => _input.swipeRight = true, "Swipe up to Jump", _tuto.swipeUp_Obj, rebound ? "or press ↑ / E" : TutorialKeyHint.UpKeys),
+            (() => _input.swipeUp = true, "Swipe Down to Roll", _tuto.swipeDown_Obj, rebound ? "or press ↓ / Q" : TutorialKeyHint.DownKeys),
+            (() => _input.swipeDown = true, "Single Tap to throw Ball", null, rebound ? "or press G" : TutorialKeyHint.ThrowKeys),
         };
         var hints = new[] { _tuto.swipeLeft_Obj!, _tuto.swiperight_Obj!, _tuto.swipeUp_Obj!, _tuto.swipeDown_Obj! };
         var keys = _panel.FindChild("keysInfo")!.GetComponent<UiLabel>()!;

@@ -144,7 +144,9 @@ public static class MenuPanels
         for (var i = 0; i < rowY.Length; i++) VolumeRow(card, manager, i, rowY[i]);
 
         Heading(card, "DisplayHeading", "Display & controls", RightColumn);
-        manager.FullscreenLabel = Captioned(card, SettingManager.FullscreenButtonName, ColumnWidth, 50, new Vector2(RightColumn, 180), manager.FullscreenButton);
+        // Fullscreen and vsync share a row.
+        manager.FullscreenLabel = Captioned(card, SettingManager.FullscreenButtonName, 205, 50, new Vector2(RightColumn - 107.5f, 180), manager.FullscreenButton, 22);
+        manager.VsyncLabel = Captioned(card, SettingManager.VsyncButtonName, 205, 50, new Vector2(RightColumn + 107.5f, 180), manager.VsyncButton, 22);
         // One press steps to the next draw-rate cap; the caption says which is on.
         manager.FrameRateLabel = Captioned(card, SettingManager.FrameRateButtonName, ColumnWidth, 50, new Vector2(RightColumn, 122), manager.FrameRateButton);
         manager.ReducedMotionLabel = Captioned(card, SettingManager.ReducedMotionButtonName, ColumnWidth, 50, new Vector2(RightColumn, 64), manager.ReducedMotionButton);
@@ -209,10 +211,10 @@ public static class MenuPanels
     }
 
     /// <summary>A plate button whose caption the settings panel rewrites to show the state.</summary>
-    private static UiLabel Captioned(SceneObject card, string name, float w, float h, Vector2 at, Action press)
+    private static UiLabel Captioned(SceneObject card, string name, float w, float h, Vector2 at, Action press, float size = 26)
     {
         var button = UiKit.Button(card, name, "", w, h, at, _ => press(), Palette.Steel, SettingsDepth);
-        var caption = UiKit.Label(button.Owner, "Caption", "", 26, Vector2.Zero, Palette.Ink, SettingsDepth + 1);
+        var caption = UiKit.Label(button.Owner, "Caption", "", size, Vector2.Zero, Palette.Ink, SettingsDepth + 1);
         caption.Width = w - 16f;
         return caption;
     }

@@ -25,6 +25,20 @@ public sealed class TutorialKeyHint : Behaviour
     public UiLabel? label;
     public SceneObject? throwHint;
 
+    // The hint for a key the player bound elsewhere, made once per binding.
+    private readonly Dictionary<BindAction, (Key Key, string Text)> _bound = new();
+
+    /// <summary>The hint naming the key bound to <paramref name="action"/>: the usual text for the usual key.</summary>
+    private string Bound(BindAction action, string usual, string prefix)
+    {
+        var key = KeyBindings.Get(action);
+        if (key == KeyBindings.Default(action)) return usual;
+        if (_bound.TryGetValue(action, out var made) && made.Key == key) return made.Text;
+        var text = prefix + key;
+        _bound[action] = (key, text);
+        return text;
+    }
+
     protected override void OnFrame()
     {
         if (tutorials == null) return;
@@ -33,9 +47,9 @@ public sealed class TutorialKeyHint : Behaviour
         var text = !t.showTuto ? ""
             : t.swipeLeft ? (pad ? LeftPad : LeftKeys)
             : t.swipeRight ? (pad ? RightPad : RightKeys)
-            : t.swipeUp ? (pad ? UpPad : UpKeys)
-            : t.swipeDown ? (pad ? DownPad : DownKeys)
-            : t.doubleTap ? (pad ? ThrowPad : ThrowKeys)
+            : t.swipeUp ? (pad ? UpPad : Bound(BindAction.Jump, UpKeys, "or press ↑ / "))
+            : t.swipeDown ? (pad ? DownPad : Bound(BindAction.Roll, DownKeys, "or press ↓ / "))
+            : t.doubleTap ? (pad ? ThrowPad : Bound(BindAction.Throw, ThrowKeys, "or press "))
             : "";
         if (label != null && !ReferenceEquals(label.Text, text)) label.Text = text;
         var throwing = t.showTuto && t.doubleTap;
