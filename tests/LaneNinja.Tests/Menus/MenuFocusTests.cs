@@ -102,6 +102,45 @@ public sealed class MenuFocusTests
         Assert.Equal(round.Count, round.Distinct().Count());
     }
 
+    /// <summary>Overlays opened over the menu, one press after another; the ring stays on the topmost.</summary>
+    public static TheoryData<string, string[], string[]> Overlays => new()
+    {
+        { "more apps", new[] { "MoreApp" }, new[] { "Close" } },
+        { "advert", new string[0], new[] { "AdClose" } },
+        { "sign-in card", new[] { "Leaderboard", "SignIn" }, new[] { "SignInOk", "SignInCancel" } },
+        { "character not-enough-coins", new[] { "Characters", "Next", "Buy" }, new[] { "ok" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Overlays))]
+    public void On_an_overlay_Tab_stays_on_its_buttons_and_Enter_presses_them(string what, string[] presses, string[] expected)
+    {
+        using var run = Menu();
+        if (what == "more apps") LaneNinja.Game.Services.MoreAppsHandler.Instance!.ShowMoreApp();
+        if (what == "advert") run.Rt.Spawn(LaneNinja.Game.Services.AdvertCard.Build(LaneNinja.Game.Services.HouseAdvert.Pick(0), timed: false, "Advert"));
+        foreach (var name in presses)
+        {
+            run.Frames(30);
+            if (what != "more apps" || name != "MoreApp") run.Rt.Ui.FindButton(name)!.Click();
+        }
+        run.Frames(30);
+        var round = TabRound(run);
+        Assert.Equal(expected.OrderBy(n => n), round.OrderBy(n => n));
+
+        // Enter presses the focused one: the overlay goes, and the menu's own keys come back.
+        FocusOn(run, expected[^1] == "SignInCancel" ? "SignInCancel" : expected[0]);
+        run.Press(Key.Return);
+        run.Frames(5);
+        Assert.DoesNotContain(expected[0], Reachable(run));
+    }
+
+    private static List<string> Reachable(GameSceneRun run)
+    {
+        var list = new List<UiControl>();
+        run.Rt.Ui.ReachableControls(list);
+        return list.Select(c => c.Owner.Name).ToList();
+    }
+
     [Fact]
     public void The_exit_panel_focuses_No_first_and_Enter_on_it_goes_back_to_the_menu()
     {
