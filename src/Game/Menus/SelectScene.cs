@@ -65,8 +65,9 @@ public class SelectScene : Behaviour
         // With the focus ring up the arrows move the ring instead.
         if (!MenuFocus.RingShown)
         {
-            if (Input.GetKeyDown(Key.LeftArrow) || Input.GetKeyDown(Key.A)) PreviousScene();
-            else if (Input.GetKeyDown(Key.RightArrow) || Input.GetKeyDown(Key.D)) NextScene();
+            // The arrows, or the keys the player bound to left and right (A and D unless changed).
+            if (Input.GetKeyDown(Key.LeftArrow) || KeyBindings.Down(BindAction.Left)) PreviousScene();
+            else if (Input.GetKeyDown(Key.RightArrow) || KeyBindings.Down(BindAction.Right)) NextScene();
         }
 
         if (moving)
@@ -139,7 +140,7 @@ public class SelectScene : Behaviour
         ray = m_Camera.ScreenPointToRay(Input.MousePosition);
         if (!Physics.Raycast(ray, out hit)) return;
         if (!hit.SceneObject.Tag.Contains("VideoGift", StringComparison.Ordinal)) return;
-        Log.Info("-------VideoGift---------");
+        Log.Debug("-------VideoGift---------");
         MainMenuScreens.main?.ShowVideoPanel();
     }
 

@@ -70,19 +70,19 @@ public class StoreMenu : Behaviour
         switch (ButtonName)
         {
             case "BuyMagnet":
-                Log.Info("Clicked on buy item1");
+                Log.Debug("Clicked on buy item1");
                 IncraseMagnetPower();
                 break;
             case "BuyMultiplier":
-                Log.Info("Clicked on buy item2");
+                Log.Debug("Clicked on buy item2");
                 IncraseMultipiler();
                 break;
             case "BuyFlyPower":
-                Log.Info("Clicked on buy item3");
+                Log.Debug("Clicked on buy item3");
                 IncreaseFlyPower();
                 break;
             case "BuyJumpPower":
-                Log.Info("Clicked on buy item3");
+                Log.Debug("Clicked on buy item3");
                 IncreaseJumpPower();
                 break;
             default:
@@ -98,7 +98,7 @@ public class StoreMenu : Behaviour
             NotBought(level, MagnetFull, closeStore: true);
             return;
         }
-        for (var i = 0; i < MagnetIndicators.Length; i++) Log.Info("Magnet Power1 " + level);
+        for (var i = 0; i < MagnetIndicators.Length; i++) Log.Debug("Magnet Power1 " + level);
         ShowPip(MagnetIndicators, level);
         Prefs.SetInt(PrefKeys.MagnetCount_Ingame, PrefKeys.ReadMagnetCount_Ingame() + 2);
         Prefs.SetInt(PrefKeys.MagnetPower, level + 1);

@@ -174,7 +174,7 @@ public class Tov_IngameUiControl : Behaviour
 
     public void ShowPowerIndicatorAnim()
     {
-        Log.Info("ShowPowerIndicatorAnim");
+        Log.Debug("ShowPowerIndicatorAnim");
         powerIndicatorAnim?.SetTrigger("ShowPowerUp");
         Invoke(nameof(HidePowerIndicatorAnim), BannerSeconds);
     }

@@ -195,6 +195,22 @@ public sealed class WorldSelectorTests : IDisposable
         Assert.Equal(chapter - 1, GameData.CurrentScenePlayer);
     }
 
+    [Theory]
+    [InlineData(Key.L, 3)] // bound to right
+    [InlineData(Key.J, 1)] // bound to left
+    [InlineData(Key.D, 2)] // no longer right: nothing
+    public void The_keys_bound_to_left_and_right_step_the_worlds_instead_of_A_and_D(Key key, int chapter)
+    {
+        Assert.Equal(KeyBindings.Outcome.Bound, KeyBindings.TryBind(BindAction.Left, Key.J, out _));
+        Assert.Equal(KeyBindings.Outcome.Bound, KeyBindings.TryBind(BindAction.Right, Key.L, out _));
+        GameData.PlayAgain = true;
+        GameData.CurrentScenePlayer = 1;
+        Start();
+        Press(key);
+        Settle();
+        Assert.Equal(chapter, _sel.currentChapter);
+    }
+
     [Fact]
     public void The_buttons_do_nothing_while_the_camera_moves()
     {

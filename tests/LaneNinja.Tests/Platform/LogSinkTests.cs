@@ -10,6 +10,41 @@ public sealed class LogSinkTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
+    private sealed class Lines(LogLevel? from) : ILogSink
+    {
+        public readonly List<string> Heard = new();
+        public LogLevel Level => from ?? Log.MinimumLevel;
+        public void Write(LogLevel level, string text) => Heard.Add(text);
+    }
+
+    [Fact]
+    public void Debug_lines_reach_only_a_sink_that_asks_for_them_and_never_the_trace()
+    {
+        var usual = new Lines(null);
+        var debug = new Lines(LogLevel.Debug);
+        using var rt = new Runtime(new RuntimeOptions { RecordEvents = true });
+        Log.AddSink(usual);
+        Log.AddSink(debug);
+        try
+        {
+            rt.Tick();
+            Log.Debug("chatter");
+            Log.Info("news");
+            Assert.Equal(new[] { "news" }, usual.Heard);
+            Assert.Equal(new[] { "chatter", "news" }, debug.Heard);
+            var events = new List<string>();
+            rt.Events.CopyTo(events);
+            Assert.Equal(new[] { "log:news" }, events);
+        }
+        finally
+        {
+            Log.RemoveSink(usual);
+            Log.RemoveSink(debug);
+        }
+        Log.Debug("after");
+        Assert.DoesNotContain("after", debug.Heard);
+    }
+
     [Fact]
     public void StderrLinesCarryTheirLevelAndTheTextUnchanged()
     {

@@ -11,6 +11,9 @@ internal sealed class LogCapture : ILogSink, IDisposable
 
     public LogCapture() => Log.AddSink(this);
 
+    // A test hears the developer lines too.
+    public LogLevel Level => LogLevel.Debug;
+
     public IReadOnlyList<string> Lines
     {
         get { lock (_lines) return _lines.ToArray(); }

@@ -12,6 +12,9 @@ public sealed class LogCapture : ILogSink, IDisposable
 
     public LogCapture() => Log.AddSink(this);
 
+    // A test hears the developer lines too.
+    public LogLevel Level => LogLevel.Debug;
+
     public IReadOnlyList<(LogLevel Level, string Text)> Lines
     {
         get { lock (_lines) return _lines.ToArray(); }

@@ -90,6 +90,9 @@ internal sealed class LogCapture : ILogSink, IDisposable
 
     public LogCapture() => Log.AddSink(this);
 
+    // A test hears the developer lines too.
+    public LogLevel Level => LogLevel.Debug;
+
     public void Write(LogLevel level, string text)
     {
         if (Environment.CurrentManagedThreadId == _thread) Lines.Add(text);

@@ -392,7 +392,7 @@ public class MobileAdsManager : Behaviour, IShowListener, ILoadListener, IInitia
     /// <summary>The reward for a watched video: the run continues, or in the menu the coins are paid.</summary>
     public void playerWatchedVideo()
     {
-        Log.Info("********user watched complete video ***");
+        Log.Debug("********user watched complete video ***");
         var game = GameController.Static;
         if (game != null && game.currentGameState != GameState.SelectPlayer)
         {
