@@ -141,6 +141,83 @@ public sealed class MenuFocusTests
         return list.Select(c => c.Owner.Name).ToList();
     }
 
+    /// <summary>
+    /// Every panel with the keyboard and with the pad: opened by presses (menu buttons, with coins where a
+    /// purchase needs them), then each of its buttons is reached by steering the ring to it (Tab, or the
+    /// d-pad toward it as a player's eye would), and the last one, its way back, is pressed with Enter or A.
+    /// </summary>
+    public static TheoryData<string, int, string[], string[]> EveryPanel()
+    {
+        var data = new TheoryData<string, int, string[], string[]>();
+        var panels = new (string Name, int Coins, string[] Open, string[] Buttons)[]
+        {
+            ("settings", 0, new[] { "Setting" }, new[] { "SoundBtn", "MasterUp", "VsyncBtn", "BindJump", "CloseSetting" }),
+            ("store", 0, new[] { "Store" }, new[] { "BuyMagnet", "BuyJumpPower", "CloseStore" }),
+            ("store's no-coins notice", 0, new[] { "Store", "BuyMagnet" }, new[] { "CloseUnSufficentCoinsPanel" }),
+            ("missions", 0, new[] { "Mission" }, new[] { "CloseMission" }),
+            ("characters", 0, new[] { "Characters" }, new[] { "Next", "Select", "Back" }),
+            ("character purchase", 20000, new[] { "Characters", "Next", "Buy" }, new[] { "YES", "NO" }),
+            ("exit", 0, new[] { "Exit" }, new[] { "ExitGame", "CloseExit" }),
+            ("leaderboard", 0, new[] { "Leaderboard" }, new[] { "SignIn", "CloseLogin" }),
+        };
+        foreach (var p in panels)
+            foreach (var pad in new[] { 0, 1 })
+                data.Add(p.Name + (pad == 1 ? " (pad)" : ""), p.Coins, p.Open, p.Buttons);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryPanel))]
+    public void Every_panel_is_worked_with_the_keyboard_alone_and_with_the_pad_alone(string panel, int coins, string[] open, string[] buttons)
+    {
+        var pad = panel.EndsWith("(pad)", StringComparison.Ordinal);
+        using var run = Menu();
+        if (coins > 0) LaneNinja.Game.Progress.TotalCoins.Static!.AddCoins(coins);
+        var device = new TestPad(run.Keys);
+        run.Rt.Input.Source = device;
+        foreach (var name in open)
+        {
+            run.Frames(30);
+            Steer(run, device, pad, name);
+            Hit(run, device, pad);
+        }
+        run.Frames(30);
+        foreach (var name in buttons) Steer(run, device, pad, name);
+        Hit(run, device, pad); // the last: the way back
+        run.Frames(30);
+        Assert.DoesNotContain(buttons[^1], Reachable(run));
+    }
+
+    private static void Steer(GameSceneRun run, TestPad device, bool pad, string name)
+    {
+        for (var i = 0; i < 40 && Focused(run) != name; i++)
+        {
+            if (!pad)
+            {
+                run.Press(Key.Tab);
+                continue;
+            }
+            var target = run.Rt.Ui.FindButton(name);
+            var at = run.Rt.Ui.FocusRingShown ? run.Rt.Ui.Focused : null;
+            if (target == null || at == null)
+            {
+                run.PressPad(device, PadButton.DPadDown);
+                continue;
+            }
+            var d = run.Rt.Ui.ScreenCentreOf(target) - run.Rt.Ui.ScreenCentreOf(at);
+            run.PressPad(device, MathF.Abs(d.X) > MathF.Abs(d.Y)
+                ? (d.X > 0 ? PadButton.DPadRight : PadButton.DPadLeft)
+                : (d.Y > 0 ? PadButton.DPadUp : PadButton.DPadDown));
+        }
+        Assert.True(name == Focused(run), $"never reached {name}; the ring is on {Focused(run)}; reachable: {string.Join(", ", Reachable(run))}");
+    }
+
+    private static void Hit(GameSceneRun run, TestPad device, bool pad)
+    {
+        if (pad) run.PressPad(device, PadButton.A);
+        else run.Press(Key.Return);
+    }
+
     [Fact]
     public void The_exit_panel_focuses_No_first_and_Enter_on_it_goes_back_to_the_menu()
     {
