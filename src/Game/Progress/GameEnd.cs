@@ -72,7 +72,12 @@ public class GameEnd : Behaviour, IShowListener
                 valueForDistance += (toreachDistance - valueForDistance) * 0.2f;
                 SoundController.Static?.playSoundFromName("fenshu");
                 ShowScore(RoundHalfEven(valueForDistance));
-                if (toreachDistance - valueForDistance < 1f) currentState = endMenuStates.coinCount;
+                if (toreachDistance - valueForDistance < 1f)
+                {
+                    // The count ends on the run's own number, the one the best distance shows for it.
+                    ShowScore(BeatDistance.Shown(toreachDistance));
+                    currentState = endMenuStates.coinCount;
+                }
                 break;
             case endMenuStates.coinCount:
                 valueForCoins += (toreachCoins - valueForCoins) * 0.2f;

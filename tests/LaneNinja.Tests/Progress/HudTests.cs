@@ -266,14 +266,14 @@ public sealed class HudTests
     }
 
     [Fact]
-    public void A_best_of_10_2_reads_11_rounded_up_beside_the_menu_and_10_on_the_banner()
+    public void A_best_of_10_2_reads_10_beside_the_menu_as_on_the_banner()
     {
         using var f = new HudFixture(() => Prefs.SetFloat(PrefKeys.BestDistance, 10.2f));
         var label = new SceneObject("Best");
         var beat = label.AddComponent<BeatDistance>();
         beat.DistanceLabel = label.AddComponent<UiLabel>();
         f.Rt.Spawn(label);
-        Assert.Equal("11", beat.DistanceLabel.Text);
+        Assert.Equal("10", beat.DistanceLabel.Text);
 
         // Standing still, so only this call raises the banner.
         f.ShowHud().Frames(1);

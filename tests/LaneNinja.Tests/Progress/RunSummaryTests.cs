@@ -139,6 +139,8 @@ public sealed class RunSummaryTests : IDisposable
     [InlineData(0, 0, 40f, 40.25f, true)]
     [InlineData(-30, 12, 300f, 300f, false)]
     [InlineData(7, 0, 400f, 399.9f, false)]
+    [InlineData(5, 3, 100f, 400.5f, true)] // a half: both labels round it to even
+    [InlineData(5, 3, 100f, 401.5f, true)]
     public void The_run_is_banked_and_only_a_strictly_better_distance_is_recorded(
         int storedCoins, int runCoins, float? storedBest, float runDistance, bool newBest)
     {
@@ -160,9 +162,15 @@ public sealed class RunSummaryTests : IDisposable
         Assert.Equal(newBest ? new[] { "BestDistance" } : Array.Empty<string>(), _prefs.FloatWrites.ToArray());
         var best = newBest ? runDistance : storedBest ?? 0f;
         Assert.Equal(best, Prefs.GetFloat("BestDistance", -1f));
-        // The label reads the record after this run's, rounded up.
-        Assert.Equal(((long)MathF.Ceiling(best)).ToString(), parts.BestDistance.DistanceLabel!.Text);
+        // The label reads the record after this run's, rounded as the run's distance is.
+        Assert.Equal(Math.Round((double)best, MidpointRounding.ToEven).ToString(), parts.BestDistance.DistanceLabel!.Text);
         Assert.Equal(1, uploads);
+        // A run that set the best ends its count on the very number the best shows.
+        if (newBest)
+        {
+            TickThrough(s, GameEnd.endMenuStates.DistanceCount);
+            Assert.Equal(parts.BestDistance.DistanceLabel.Text, Label(s, false).Text);
+        }
     }
 
     [Fact]
@@ -199,12 +207,14 @@ public sealed class RunSummaryTests : IDisposable
             distanceFrames++;
             Assert.True(PlayedThisFrame("fenshu"), $"no counting sound on distance frame {distanceFrames}");
             Assert.Equal("0", Label(s, true).Text);
-            Assert.Equal(Math.Round((double)s.valueForDistance, MidpointRounding.ToEven).ToString(), Label(s, false).Text);
             if (s.currentState != GameEnd.endMenuStates.DistanceCount) break;
+            Assert.Equal(Math.Round((double)s.valueForDistance, MidpointRounding.ToEven).ToString(), Label(s, false).Text);
             Assert.True(distanceFrames < 400);
         }
         Assert.Equal(GameEnd.endMenuStates.coinCount, s.currentState);
         Assert.True(distance - s.valueForDistance is >= 0f and < 1f);
+        // The count ends on the run's own distance, not on the last step short of it.
+        Assert.Equal(Math.Round((double)distance, MidpointRounding.ToEven).ToString(), Label(s, false).Text);
         // A fifth of the gap a frame: frames grow with the log of the distance, not with the distance.
         Assert.InRange(distanceFrames, 1, 1 + (int)MathF.Ceiling(MathF.Log(MathF.Max(distance, 1f)) / MathF.Log(1.25f)));
         var shownDistance = Label(s, false).Text;
@@ -235,7 +245,7 @@ public sealed class RunSummaryTests : IDisposable
         Assert.Equal(1, frames[GameEnd.endMenuStates.BestScoreCount]);
         Assert.Equal(1, frames[GameEnd.endMenuStates.showButtons]);
         Assert.Equal(coins.ToString(), Label(s, true).Text);
-        Assert.Equal(distance == 0f ? "0" : Math.Round((double)s.valueForDistance, MidpointRounding.ToEven).ToString(), Label(s, false).Text);
+        Assert.Equal(Math.Round((double)distance, MidpointRounding.ToEven).ToString(), Label(s, false).Text);
     }
 
     // ---- the buttons ----
