@@ -79,7 +79,7 @@ public class Tutorials : Behaviour
         {
             swipeDown_Obj?.SetActive(false);
             input.swipeDown = false;
-            SetInfo("Single Tap to throw Ball");
+            SetInfo("Single Tap to throw Shuriken");
             swipeDown = false;
             doubleTap = true;
         }

@@ -111,7 +111,7 @@ public sealed class TutorialTests : IDisposable
             (() => _input.swipeLeft = true, "Swipe to Move", _tuto.swiperight_Obj, TutorialKeyHint.RightKeys),
             (() => _input.swipeRight = true, "Swipe up to Jump", _tuto.swipeUp_Obj, rebound ? "or press ↑ / E" : TutorialKeyHint.UpKeys),
             (() => _input.swipeUp = true, "Swipe Down to Roll", _tuto.swipeDown_Obj, rebound ? "or press ↓ / Q" : TutorialKeyHint.DownKeys),
-            (() => _input.swipeDown = true, "Single Tap to throw Ball", null, rebound ? "or press G" : TutorialKeyHint.ThrowKeys),
+            (() => _input.swipeDown = true, "Single Tap to throw Shuriken", null, rebound ? "or press G" : TutorialKeyHint.ThrowKeys),
         };
         var hints = new[] { _tuto.swipeLeft_Obj!, _tuto.swiperight_Obj!, _tuto.swipeUp_Obj!, _tuto.swipeDown_Obj! };
         var keys = _panel.FindChild("keysInfo")!.GetComponent<UiLabel>()!;
@@ -174,7 +174,7 @@ public sealed class TutorialTests : IDisposable
         _input.swipeDown = true;
         Frames(4);
         Assert.True(_tuto.doubleTap);
-        Assert.Equal("Single Tap to throw Ball", Info);
+        Assert.Equal("Single Tap to throw Shuriken", Info);
         Assert.True(_panel.ActiveSelf);
         Frames(1);
         Assert.False(_tuto.doubleTap);
