@@ -57,23 +57,26 @@ public sealed class MenuFocus : Behaviour
             return;
         }
 
-        Candidates(ui);
-        if (ui.Focused != null && !_scoped.Contains(ui.Focused))
+        // The reachable buttons are gathered only when a key asks for them; between keys the ring just
+        // checks that its button is still there.
+        if (ui.FocusRingShown && ui.Focused != null && !InScope(ui, ui.Focused))
         {
             // Its panel went away: the next key brings the ring up again on what is there now (and on the
             // main menu the side arrows choose the world again meanwhile).
             ui.Focused = null;
             ui.FocusRingShown = false;
         }
-        if (_scoped.Count == 0)
-        {
-            ui.Focused = null;
-            return;
-        }
 
         var move = Move(ui.FocusRingShown);
         if (move != Step.None)
         {
+            Candidates(ui);
+            if (_scoped.Count == 0)
+            {
+                ui.Focused = null;
+                return;
+            }
+            if (ui.Focused != null && !_scoped.Contains(ui.Focused)) ui.Focused = null;
             if (!ui.FocusRingShown || ui.Focused == null)
             {
                 ui.FocusRingShown = true;
@@ -85,6 +88,12 @@ public sealed class MenuFocus : Behaviour
 
         if (ui.FocusRingShown && ui.Focused is UiButton button && Activate()) button.Click();
     }
+
+    /// <summary>Whether a press could reach the control now, within the overlay on top if one holds the input.</summary>
+    private static bool InScope(UiSystem ui, UiControl control) =>
+        control is UiButton && ui.IsReachable(control) && (TopRoot() is not { } top || RootOf(control.Owner) == top);
+
+    private static UiRoot? TopRoot() => InputHold.Current.Top is Component c ? RootOf(c.Owner) : null;
 
     private enum Step { None, Forward, Back, Up, Down, Left, Right }
 
@@ -116,7 +125,7 @@ public sealed class MenuFocus : Behaviour
     {
         ui.ReachableControls(_reachable);
         _scoped.Clear();
-        var top = InputHold.Current.Top is Component c ? RootOf(c.Owner) : null;
+        var top = TopRoot();
         foreach (var control in _reachable)
         {
             if (control is not UiButton) continue;

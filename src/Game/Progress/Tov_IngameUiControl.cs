@@ -159,7 +159,7 @@ public class Tov_IngameUiControl : Behaviour
     public static string FormatMultiplier(float value) => "x " + value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Nearest integer, halves to the even neighbour.</summary>
-    private static long RoundedDistance(float distance) => (long)Math.Round((double)distance, MidpointRounding.ToEven);
+    private static long RoundedDistance(float distance) => BeatDistance.Shown(distance);
 
     public void UpdateProjectileCountText(int value)
     {

@@ -186,12 +186,7 @@ public sealed class NoMouseSessionTests
             else if (!usePad) Tap(Key.Tab, PadButton.Count);
             else
             {
-                // Toward the button, as a player's eye would steer the d-pad.
-                var d = rt.Ui.ScreenCentreOf(target) - rt.Ui.ScreenCentreOf(focused);
-                var button = MathF.Abs(d.X) > MathF.Abs(d.Y)
-                    ? (d.X > 0 ? PadButton.DPadRight : PadButton.DPadLeft)
-                    : (d.Y > 0 ? PadButton.DPadUp : PadButton.DPadDown);
-                Tap(Key.None, button);
+                Tap(Key.None, Menus.PadSteer.Toward(rt.Ui, focused, target));
             }
             Wait(3);
             return false;

@@ -3,6 +3,7 @@ using LaneNinja.Game.Common;
 using LaneNinja.Game.Menus;
 using LaneNinja.Game.Progress;
 using LaneNinja.Game.Run;
+using LaneNinja.Tests.Player;
 
 namespace LaneNinja.Tests.Game;
 
@@ -134,7 +135,7 @@ public sealed class DesktopShellTests
         var store = new MemoryPrefsStore();
         store.SetInt(PrefKeys.Vsync, 1);
         var platformOff = new HeadlessPlatform { Vsync = false };
-        using var rt = new Runtime(new RuntimeOptions { Platform = platformOff, Prefs = store, Input = new TestInputSource() });
+        using var rt = new Runtime(new RuntimeOptions { Platform = platformOff, Prefs = store, Input = new TestInput() });
         var window = DesktopWindow.Install(rt, fullscreen: false, noVsync: true);
         rt.Tick();
         Assert.False(platformOff.Vsync); // --no-vsync holds for the session
@@ -150,7 +151,7 @@ public sealed class DesktopShellTests
     {
         var store = new MemoryPrefsStore();
         var first = new HeadlessPlatform { Window = new WindowPlacement(120, 80, 1100, 700), Fullscreen = fullscreen };
-        using (var rt = new Runtime(new RuntimeOptions { Platform = first, Prefs = store, Input = new TestInputSource() }))
+        using (var rt = new Runtime(new RuntimeOptions { Platform = first, Prefs = store, Input = new TestInput() }))
         {
             DesktopWindow.Install(rt, fullscreen: false);
             rt.Tick();
@@ -158,7 +159,7 @@ public sealed class DesktopShellTests
         }
 
         var next = new HeadlessPlatform();
-        using (var rt = new Runtime(new RuntimeOptions { Platform = next, Prefs = store, Input = new TestInputSource() }))
+        using (var rt = new Runtime(new RuntimeOptions { Platform = next, Prefs = store, Input = new TestInput() }))
         {
             DesktopWindow.Install(rt, fullscreen: false);
             rt.Tick();
@@ -186,11 +187,5 @@ public sealed class DesktopShellTests
 
         run.Press(Key.P);
         Assert.True(platform.CursorVisible);
-    }
-
-    /// <summary>A keyboard and pointer that nobody touches.</summary>
-    private sealed class TestInputSource : IInputSource
-    {
-        public void Poll(RawInput state, int frame) { }
     }
 }

@@ -204,10 +204,7 @@ public sealed class MenuFocusTests
                 run.PressPad(device, PadButton.DPadDown);
                 continue;
             }
-            var d = run.Rt.Ui.ScreenCentreOf(target) - run.Rt.Ui.ScreenCentreOf(at);
-            run.PressPad(device, MathF.Abs(d.X) > MathF.Abs(d.Y)
-                ? (d.X > 0 ? PadButton.DPadRight : PadButton.DPadLeft)
-                : (d.Y > 0 ? PadButton.DPadUp : PadButton.DPadDown));
+            run.PressPad(device, PadSteer.Toward(run.Rt.Ui, at, target));
         }
         Assert.True(name == Focused(run), $"never reached {name}; the ring is on {Focused(run)}; reachable: {string.Join(", ", Reachable(run))}");
     }
