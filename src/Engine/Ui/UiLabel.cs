@@ -11,7 +11,7 @@ public class UiLabel : UiWidget
     // What the last measure was made for, so unchanged text is never measured again.
     private string? _measuredText;
     private float _measuredFont = -1f, _measuredScale = -1f, _measuredWidth = -1f;
-    private bool _measuredWrap;
+    private bool _measuredWrap, _measuredBalance;
     private ITextMeasurer? _measuredWith;
     private string _drawText = "";
     private Vector2 _printedPixels;
@@ -65,6 +65,12 @@ public class UiLabel : UiWidget
     public bool Wrap { get; set; }
 
     /// <summary>
+    /// With <see cref="Wrap"/>: lines of even length rather than full ones and a short last one, so a
+    /// wrapped text never leaves one word alone on its last line when the lines could share the words.
+    /// </summary>
+    public bool BalanceLines { get; set; }
+
+    /// <summary>
     /// Shows a whole number in decimal, padded on the left with zeros to at least <paramref name="minDigits"/>
     /// digits (7 at 3 shows as 007), without making a string.
     /// </summary>
@@ -111,16 +117,17 @@ public class UiLabel : UiWidget
         var text = _text;
         var width = Wrap ? Width : -1f;
         if (!string.Equals(text, _measuredText, StringComparison.Ordinal) || FontSize != _measuredFont || pixelsPerUnit != _measuredScale
-            || width != _measuredWidth || Wrap != _measuredWrap || !ReferenceEquals(measurer, _measuredWith))
+            || width != _measuredWidth || Wrap != _measuredWrap || BalanceLines != _measuredBalance || !ReferenceEquals(measurer, _measuredWith))
         {
             _measuredText = text;
             _measuredFont = FontSize;
             _measuredScale = pixelsPerUnit;
             _measuredWidth = width;
             _measuredWrap = Wrap;
+            _measuredBalance = BalanceLines;
             _measuredWith = measurer;
             _fontPixels = FontSize * pixelsPerUnit;
-            _drawText = Wrap && Width > 0f && text.Length > 0 ? WrapText(text, measurer, _fontPixels, Width * pixelsPerUnit) : text;
+            _drawText = Wrap && Width > 0f && text.Length > 0 ? WrapText(text, measurer, _fontPixels, Width * pixelsPerUnit, BalanceLines) : text;
             _printedPixels = _drawText.Length == 0 || _fontPixels <= 0f ? Vector2.Zero : measurer.Measure(_drawText, _fontPixels);
         }
         FitToText(pixelsPerUnit, Wrap);
@@ -149,26 +156,62 @@ public class UiLabel : UiWidget
         cmd.Outline = Outline with { A = Math.Clamp(Outline.A * Alpha * LaidPanelAlpha, 0f, 1f) };
     }
 
-    /// <summary>Greedy word wrap; a word wider than the line keeps a line of its own.</summary>
-    internal static string WrapText(string text, ITextMeasurer measurer, float fontPixels, float maxPixels)
+    /// <summary>
+    /// Word wrap at <paramref name="maxPixels"/>; a word wider than the line keeps a line of its own. Balanced,
+    /// it wraps at the narrowest width that still needs no more lines than the full width does, filling the
+    /// lines from the last one back, so the last line is as full as the others allow.
+    /// </summary>
+    internal static string WrapText(string text, ITextMeasurer measurer, float fontPixels, float maxPixels, bool balance = false)
+    {
+        var wrapped = Greedy(text, measurer, fontPixels, maxPixels, fromEnd: false);
+        if (!balance) return wrapped;
+        var lines = LineCount(wrapped);
+        if (lines < 2) return wrapped;
+        // The line count only grows as the width shrinks: halve towards the narrowest width that keeps it.
+        float lo = 0f, hi = maxPixels;
+        for (var i = 0; i < 12 && hi - lo > 1f; i++)
+        {
+            var mid = (lo + hi) * 0.5f;
+            if (LineCount(Greedy(text, measurer, fontPixels, mid, fromEnd: false)) <= lines) hi = mid;
+            else lo = mid;
+        }
+        return Greedy(text, measurer, fontPixels, hi, fromEnd: true);
+    }
+
+    private static int LineCount(string s)
+    {
+        var n = 1;
+        foreach (var c in s)
+            if (c == '\n') n++;
+        return n;
+    }
+
+    /// <summary>Fills each line with as many words as fit, from the first word on (or from the last word back).</summary>
+    private static string Greedy(string text, ITextMeasurer measurer, float fontPixels, float maxPixels, bool fromEnd)
     {
         var sb = new StringBuilder(text.Length + 8);
         var paragraphs = text.Split('\n');
+        var lines = new List<string>();
         for (var p = 0; p < paragraphs.Length; p++)
         {
             if (p > 0) sb.Append('\n');
+            var words = paragraphs[p].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (fromEnd) Array.Reverse(words);
+            lines.Clear();
             var line = "";
-            foreach (var word in paragraphs[p].Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            foreach (var word in words)
             {
-                var candidate = line.Length == 0 ? word : line + " " + word;
+                var candidate = line.Length == 0 ? word : fromEnd ? word + " " + line : line + " " + word;
                 if (line.Length > 0 && measurer.Measure(candidate, fontPixels).X > maxPixels)
                 {
-                    sb.Append(line).Append('\n');
+                    lines.Add(line);
                     line = word;
                 }
                 else line = candidate;
             }
-            sb.Append(line);
+            lines.Add(line);
+            if (fromEnd) lines.Reverse();
+            sb.AppendJoin('\n', lines);
         }
         return sb.ToString();
     }

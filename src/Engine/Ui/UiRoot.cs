@@ -9,6 +9,10 @@ namespace LaneNinja.Engine;
 /// that is 4:3 at 720) — including any portrait one — is exactly that wide and taller instead. A layout
 /// kept inside 960 × 720 units around the centre is thus always on screen; <see cref="UiAnchor"/> pins
 /// what belongs to the edges. The origin is the screen centre, y up; the root's own placement is ignored.
+/// While the interface keeps a strip along the bottom clear (<see cref="UiSystem.BottomInset"/>, the
+/// advert banner's), the root lays out in the part above it instead: its origin is that part's centre and
+/// its anchors pin to that part's edges, at the same scale, so a card kept inside 960 × (720 − the strip)
+/// units stays clear of the banner. <see cref="UsesWholeScreen"/> opts a root out.
 /// </summary>
 public sealed class UiRoot : Behaviour
 {
@@ -24,14 +28,29 @@ public sealed class UiRoot : Behaviour
     /// </summary>
     public bool IsOverlay { get; set; }
 
+    /// <summary>
+    /// Lays out over the whole screen even while a strip along the bottom is kept clear: the banner
+    /// itself, a full-window advert, and a menu under a card that should not move when a banner comes.
+    /// </summary>
+    public bool UsesWholeScreen { get; set; }
+
     /// <summary>The atlas sprites below this root draw from when they name none; null uses the interface's default.</summary>
     public SpriteAtlas? Atlas { get; set; }
 
     /// <summary>Screen pixels per interface unit, as of the last layout.</summary>
     public float PixelsPerUnit { get; internal set; } = 1f;
 
-    /// <summary>The whole screen in interface units, as of the last layout.</summary>
+    /// <summary>The part of the screen this root lays out in (all of it unless a strip is kept clear), in interface units, as of the last layout.</summary>
     public Vector2 SizeInUnits { get; internal set; }
+
+    /// <summary>Where the centre of that part lies from the screen's centre, in interface units (y up).</summary>
+    public Vector2 AreaCentre { get; internal set; }
+
+    /// <summary>The part of the screen this root lays out in, in screen pixels (top-left origin, y down), as of the last layout.</summary>
+    public PixelRect Area => new(
+        ScreenSize.X * 0.5f + (AreaCentre.X - SizeInUnits.X * 0.5f) * PixelsPerUnit,
+        ScreenSize.Y * 0.5f - (AreaCentre.Y + SizeInUnits.Y * 0.5f) * PixelsPerUnit,
+        SizeInUnits.X * PixelsPerUnit, SizeInUnits.Y * PixelsPerUnit);
 
     /// <summary>Screen size in pixels, as of the last layout.</summary>
     public Vector2 ScreenSize { get; internal set; }
@@ -49,18 +68,21 @@ public sealed class UiRoot : Behaviour
 
     /// <summary>A screen point (pixels, y up from the bottom-left) in this root's units (origin at the centre, y up).</summary>
     public Vector2 ScreenToUnits(Vector2 screen) =>
-        new((screen.X - ScreenSize.X * 0.5f) / PixelsPerUnit, (screen.Y - ScreenSize.Y * 0.5f) / PixelsPerUnit);
+        new((screen.X - ScreenSize.X * 0.5f) / PixelsPerUnit - AreaCentre.X, (screen.Y - ScreenSize.Y * 0.5f) / PixelsPerUnit - AreaCentre.Y);
 
     /// <summary>A point in this root's units as a screen point (pixels, y up from the bottom-left).</summary>
     public Vector2 UnitsToScreen(Vector2 units) =>
-        new(ScreenSize.X * 0.5f + units.X * PixelsPerUnit, ScreenSize.Y * 0.5f + units.Y * PixelsPerUnit);
+        new(ScreenSize.X * 0.5f + (units.X + AreaCentre.X) * PixelsPerUnit, ScreenSize.Y * 0.5f + (units.Y + AreaCentre.Y) * PixelsPerUnit);
 
-    internal void UpdateScale(int width, int height)
+    /// <summary>Scale and area for a screen of <paramref name="width"/> × <paramref name="height"/> pixels with <paramref name="bottomInset"/> units kept clear at the bottom.</summary>
+    internal void UpdateScale(int width, int height, float bottomInset = 0f)
     {
         var k = ComputeScale(width, height, DesignHeight, MinimumWidth);
         PixelsPerUnit = k;
         ScreenSize = new Vector2(width, height);
-        SizeInUnits = new Vector2(width / k, height / k);
+        var inset = UsesWholeScreen ? 0f : Math.Clamp(bottomInset, 0f, height / k);
+        SizeInUnits = new Vector2(width / k, height / k - inset);
+        AreaCentre = new Vector2(0f, inset * 0.5f);
     }
 
     protected internal override void OnEnable() => Runtime?.Ui.AddRoot(this);

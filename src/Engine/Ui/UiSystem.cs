@@ -44,6 +44,12 @@ public sealed class UiSystem
 
     public IReadOnlyList<UiRoot> Roots => _roots;
 
+    /// <summary>
+    /// Interface units kept clear along the bottom of the screen (an advert banner's strip): every root but
+    /// those that use the whole screen lays out in the part above it, at its usual scale.
+    /// </summary>
+    public float BottomInset { get; set; }
+
     /// <summary>Widgets shown by the last layout, in drawing order (bottom first).</summary>
     public int ShownCount => _shownCount;
 
@@ -186,9 +192,10 @@ public sealed class UiSystem
         {
             var root = _roots[r];
             if (!root.IsActiveAndEnabled) continue;
-            root.UpdateScale(sw, sh);
+            root.UpdateScale(sw, sh, BottomInset);
             root.LayoutStamp = _stamp;
-            var top = new Frame { Sx = 1f, Sy = 1f, Cos = 1f, Alpha = 1f };
+            var area = root.AreaCentre;
+            var top = new Frame { Ox = area.X, Oy = area.Y, Sx = 1f, Sy = 1f, Cos = 1f, Alpha = 1f };
             Visit(root.Placement, in top, root, null, isRoot: true);
         }
 
@@ -391,7 +398,7 @@ public sealed class UiSystem
         }
         else
         {
-            centre = Vector2.Zero;
+            centre = root.AreaCentre;
             size = root.SizeInUnits;
         }
 

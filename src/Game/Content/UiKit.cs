@@ -1,5 +1,6 @@
 using LaneNinja.Engine;
 using LaneNinja.Game.Content.Art;
+using LaneNinja.Game.Menus;
 
 namespace LaneNinja.Game.Content;
 
@@ -92,6 +93,56 @@ public static class UiKit
         image.Color = Color.White;
         return button;
     }
+
+    /// <summary>Size of the short label under an icon button and of the text of a tip.</summary>
+    public const float IconLabelSize = 20f;
+
+    /// <summary>
+    /// A short label under an icon button (light with a dark outline, so it reads over any scene). It is
+    /// drawn, never pressed: the button's disc stays its only hit area.
+    /// </summary>
+    public static UiLabel IconLabel(UiButton button, string text)
+    {
+        var disc = button.HitWidget!;
+        var label = Label(button.Owner, "Label", text, IconLabelSize, new Vector2(0, -disc.Height * 0.5f - IconLabelSize * 0.62f),
+            Palette.Paper, disc.Depth + 2);
+        label.Outline = Palette.Ink;
+        label.Width = MathF.Max(disc.Width + 60f, TextWidth(text, IconLabelSize) + 8f);
+        return label;
+    }
+
+    /// <summary>
+    /// A tip beside an icon button: a dark plate with its text on <paramref name="side"/> of the disc (left,
+    /// right, top or bottom), shown while the pointer is over the button or the focus ring is on it.
+    /// </summary>
+    public static SceneObject Tip(UiButton button, string text, UiSide side)
+    {
+        var disc = button.HitWidget!;
+        var w = TextWidth(text, IconLabelSize) + 28f;
+        const float h = IconLabelSize * 1.7f;
+        const float gap = 10f;
+        var at = side switch
+        {
+            UiSide.Left => new Vector2(-disc.Width * 0.5f - gap - w * 0.5f, 0),
+            UiSide.Right => new Vector2(disc.Width * 0.5f + gap + w * 0.5f, 0),
+            UiSide.Top => new Vector2(0, disc.Height * 0.5f + gap + h * 0.5f),
+            _ => new Vector2(0, -disc.Height * 0.5f - gap - h * 0.5f),
+        };
+        // Above whatever the button shares its panel with.
+        var depth = disc.Depth + 40;
+        var plate = Sprite(button.Owner, "Tip", SpriteSheet.Button, w, h, at, depth);
+        plate.Color = Palette.Ink.WithAlpha(0.92f);
+        var caption = Label(plate.Owner, "Text", text, IconLabelSize, Vector2.Zero, Palette.Paper, depth + 1);
+        caption.Width = w - 12f;
+        var shower = button.Owner.AddComponent<HoverTip>();
+        shower.button = button;
+        shower.tip = plate.Owner;
+        plate.Owner.SetActive(false);
+        return plate.Owner;
+    }
+
+    // A generous guess at a text's width in units (the window's font runs a little wider than the headless estimate).
+    private static float TextWidth(string text, float size) => text.Length * size * 0.62f;
 
     /// <summary>
     /// A modal card: a dimmed screen that catches stray presses, and a rounded card of

@@ -46,7 +46,8 @@ public class Playerselection : Behaviour
     private static readonly string[] Names = { "Earth Ninja", "Sky Ninja", "Fire Ninja", "Water Ninja", "", "Name : FFF" };
     private static readonly string[] PriceTexts = { "FREE ", "10000 ", "30000 ", "40000 ", "Price  : 50000 ", "PRice  : 7000 " };
     private static readonly string?[] Descriptions = { "WITHSTAND 1 HIT", "WITHSTAND 2 HITS ", "WITHSTAND 3 HITS ", "WITHSTAND 4 HITS ", null, null };
-    private static readonly string[] BuyTexts = { "", "BUY", "buy", "buy", "buy", "buy" };
+    // Every buy button of the game reads "Buy", the store's as well as these.
+    private static readonly string[] BuyTexts = { "", "Buy", "Buy", "Buy", "Buy", "Buy" };
     private static readonly int[] Prices = { 0, 10000, 30000, 40000, 50000, 6000 };
 
     /// <summary>The price a slot is checked against and charged; 0 for slot 0 and for no slot.</summary>

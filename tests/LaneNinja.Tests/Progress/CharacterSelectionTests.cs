@@ -127,14 +127,14 @@ public sealed class CharacterSelectionTests : IDisposable
 
         Assert.Equal(new[]
         {
-            ("Sky Ninja", "10000 ", "WITHSTAND 2 HITS ", "BUY"),
-            ("Fire Ninja", "30000 ", "WITHSTAND 3 HITS ", "buy"),
-            ("Water Ninja", "40000 ", "WITHSTAND 4 HITS ", "buy"),
+            ("Sky Ninja", "10000 ", "WITHSTAND 2 HITS ", "Buy"),
+            ("Fire Ninja", "30000 ", "WITHSTAND 3 HITS ", "Buy"),
+            ("Water Ninja", "40000 ", "WITHSTAND 4 HITS ", "Buy"),
             // Slots 4 and 5 keep the description of the slot before them.
-            ("", "Price  : 50000 ", "WITHSTAND 4 HITS ", "buy"),
-            ("Name : FFF", "PRice  : 7000 ", "WITHSTAND 4 HITS ", "buy"),
-            ("Name : FFF", "PRice  : 7000 ", "WITHSTAND 4 HITS ", "buy"),
-            ("Name : FFF", "PRice  : 7000 ", "WITHSTAND 4 HITS ", "buy"),
+            ("", "Price  : 50000 ", "WITHSTAND 4 HITS ", "Buy"),
+            ("Name : FFF", "PRice  : 7000 ", "WITHSTAND 4 HITS ", "Buy"),
+            ("Name : FFF", "PRice  : 7000 ", "WITHSTAND 4 HITS ", "Buy"),
+            ("Name : FFF", "PRice  : 7000 ", "WITHSTAND 4 HITS ", "Buy"),
         }, seen);
         Assert.Equal(5, Playerselection.PlayerIndex);
         Assert.False(Screen.playButton!.ActiveSelf);

@@ -184,6 +184,29 @@ public class UiDrawListTests
     }
 
     [Theory]
+    // Greedy wrapping at 400 units leaves "coins" alone on the second line; balanced, the lines share the words.
+    [InlineData("Watch a video for 50 coins", 400f, false, "Watch a video for 50\ncoins")]
+    [InlineData("Watch a video for 50 coins", 400f, true, "Watch a video\nfor 50 coins")]
+    // What fits one line stays on one; three short lines rather than two full ones and a word alone.
+    [InlineData("Watch a video", 400f, true, "Watch a video")]
+    [InlineData("one two three four five six seven", 300f, false, "one two three\nfour five six\nseven")]
+    [InlineData("one two three four five six seven", 300f, true, "one two three\nfour five\nsix seven")]
+    // A word wider than the line keeps a line of its own either way.
+    [InlineData("Unbreakablewordhere ok", 200f, true, "Unbreakablewordhere\nok")]
+    public void Wrapped_labels_can_balance_their_lines(string text, float width, bool balance, string expected)
+    {
+        using var f = new UiFixture(); // 1 px per unit: 36-unit text is 19.8 pixels a character
+        var label = f.Add<UiLabel>("Text", 0, 0, width, 100);
+        label.Text = text;
+        label.FontSize = 36;
+        label.Wrap = true;
+        label.BalanceLines = balance;
+        f.Start();
+        Assert.Equal(expected, label.DrawnText);
+        Assert.All(label.DrawnText.Split('\n'), l => Assert.True(l.Length * 36 * 0.55f <= width + 1e-3f || !l.Contains(' '), l));
+    }
+
+    [Theory]
     [InlineData(7, 3, "007")]
     [InlineData(1234, 3, "1234")]
     [InlineData(123, 6, "000123")]

@@ -132,4 +132,52 @@ public class UiLayoutTests
         f.Start();
         Assert.Equal(-90f, f.Ui.DrawList[0].Rotation, 0.01f);
     }
+
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(720, 1280, 0.75f)]
+    [InlineData(2560, 1080, 1.5f)]
+    public void A_strip_kept_clear_at_the_bottom_moves_the_layout_above_it_at_the_same_scale(int width, int height, float scale)
+    {
+        const float strip = 90f;
+        using var f = new UiFixture(width, height);
+        var card = f.Add<UiSprite>("Card", 0, 0, 600, 400);
+        var foot = f.Add<UiSprite>("Foot", 0, 0, 200, 50);
+        foot.Owner.AddComponent(new UiAnchor { Side = UiSide.Bottom });
+        var top = f.Add<UiSprite>("Top", 0, 0, 200, 50);
+        top.Owner.AddComponent(new UiAnchor { Side = UiSide.Top });
+        var dim = f.Add<UiRect>("Dim", 0, 0);
+        dim.Owner.AddComponent(new UiAnchor { StretchWidth = true, StretchHeight = true });
+        // A root that opts out: the strip itself, pinned to the screen's own bottom edge.
+        var bannerRoot = new SceneObject("Banner");
+        bannerRoot.AddComponent<UiRoot>().UsesWholeScreen = true;
+        var banner = bannerRoot.AddChild("Strip").AddComponent<UiRect>();
+        banner.Height = strip;
+        banner.Owner.AddComponent(new UiAnchor { Side = UiSide.Bottom, StretchWidth = true });
+        f.Runtime.Spawn(bannerRoot);
+        f.Start();
+        var before = card.ScreenRect;
+
+        f.Ui.BottomInset = strip;
+        f.Tick();
+        var k = f.Root.PixelsPerUnit;
+        Assert.Equal(scale, k, 1e-4f);
+        var stripTop = height - strip * k;
+        AssertRect(banner.ScreenRect, 0, stripTop, width, strip * k);
+        // The centre of the part above the strip, at the same size as before.
+        AssertRect(card.ScreenRect, before.X, before.Y - strip * k * 0.5f, before.Width, before.Height);
+        AssertRect(foot.ScreenRect, width / 2f - 100 * k, stripTop - 50 * k, 200 * k, 50 * k);
+        AssertRect(top.ScreenRect, width / 2f - 100 * k, 0, 200 * k, 50 * k);
+        AssertRect(dim.ScreenRect, 0, 0, width, stripTop);
+        AssertRect(f.Root.Area, 0, 0, width, stripTop);
+        // Screen and unit points still convert both ways through the moved origin.
+        var centre = f.Root.UnitsToScreen(Vector2.Zero);
+        Assert.Equal(new Vector2(width / 2f, (height + strip * k) / 2f), centre);
+        Assert.Equal(Vector2.Zero, f.Root.ScreenToUnits(centre));
+
+        // The strip goes: everything is back where it was.
+        f.Ui.BottomInset = 0f;
+        f.Tick();
+        Assert.Equal(before, card.ScreenRect);
+    }
 }

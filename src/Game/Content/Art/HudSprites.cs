@@ -150,14 +150,35 @@ public static class HudSprites
     private static Texture DrawShoe(int s)
     {
         var p = Painter(Shoe, s);
+        // Little wings behind the ankle: these shoes jump. Three rounded feathers fanning back from the
+        // heel, drawn first so the boot covers their roots.
+        Wing(p, s * 0.26f, s * 0.36f, s, 0.85f);
         p.Polygon(stackalloc float[]
         {
-            s * 0.2f, s * 0.2f, s * 0.46f, s * 0.2f, s * 0.5f, s * 0.5f, s * 0.86f, s * 0.62f,
-            s * 0.9f, s * 0.76f, s * 0.16f, s * 0.76f,
+            s * 0.22f, s * 0.2f, s * 0.46f, s * 0.2f, s * 0.5f, s * 0.5f, s * 0.86f, s * 0.62f,
+            s * 0.9f, s * 0.76f, s * 0.18f, s * 0.76f,
         }, Palette.Jade);
-        p.RoundedRect(s * 0.12f, s * 0.74f, s * 0.92f, s * 0.86f, s * 0.05f, Palette.Ink);
-        // Little wings: these shoes jump.
-        p.Polygon(stackalloc float[] { s * 0.2f, s * 0.34f, s * 0.02f, s * 0.18f, s * 0.06f, s * 0.42f }, Palette.Paper);
+        p.Rect(s * 0.22f, s * 0.2f, s * 0.46f, s * 0.28f, Color.FromHex("#2E9E72"));
+        // A light sole, which shows on the store's dark disc as well as on a light ground.
+        p.RoundedRect(s * 0.12f, s * 0.74f, s * 0.92f, s * 0.86f, s * 0.05f, Palette.Steel);
         return p.Texture;
+    }
+
+    /// <summary>
+    /// A small wing of three feathers whose roots meet at (<paramref name="x"/>, <paramref name="y"/>),
+    /// spreading up and back (to the left); <paramref name="s"/> is the image's size.
+    /// </summary>
+    public static void Wing(TexturePainter p, float x, float y, float s, float scale)
+    {
+        var feather = Palette.Paper;
+        var edge = Palette.Steel;
+        ReadOnlySpan<float> tips = stackalloc float[] { -0.2f, -0.2f, -0.22f, -0.08f, -0.18f, 0.04f };
+        for (var i = 0; i < 3; i++)
+        {
+            var tx = x + tips[i * 2] * s * scale;
+            var ty = y + tips[i * 2 + 1] * s * scale;
+            p.Line(x, y + i * s * 0.04f * scale, tx, ty, s * 0.085f * scale, edge);
+            p.Line(x, y + i * s * 0.04f * scale, tx, ty, s * 0.05f * scale, feather);
+        }
     }
 }

@@ -76,7 +76,20 @@ public static class MenuSprites
 
     private static void DrawGear(TexturePainter p)
     {
-        p.Star(64, 64, 56, 42, 8, 0, Palette.Steel);
+        // Eight square-ended teeth round a wheel with a hole through it.
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * MathF.PI / 4f;
+            var (sin, cos) = MathF.SinCos(a);
+            // Drawn once at start-up: an array a tooth is no cost here.
+            p.Polygon(new[]
+            {
+                64 + cos * 30 - sin * 11, 64 + sin * 30 + cos * 11,
+                64 + cos * 56 - sin * 9, 64 + sin * 56 + cos * 9,
+                64 + cos * 56 + sin * 9, 64 + sin * 56 - cos * 9,
+                64 + cos * 30 + sin * 11, 64 + sin * 30 - cos * 11,
+            }, Palette.Steel);
+        }
         p.Circle(64, 64, 42, Palette.Steel);
         p.Circle(64, 64, 17, Palette.Paper);
     }
@@ -86,7 +99,8 @@ public static class MenuSprites
         // A door with an arrow leaving it.
         p.RoundedRect(22, 16, 74, 112, 6, Palette.Ink);
         p.RoundedRect(30, 24, 66, 104, 4, Color.FromHex("#8A5A3C"));
-        p.Circle(58, 66, 4, Palette.Gold);
+        // The knob below the arrow, where it cannot peek out from under the shaft.
+        p.Circle(56, 84, 4, Palette.Gold);
         p.Line(64, 64, 104, 64, 12, Palette.Ember);
         p.Polygon(stackalloc float[] { 92, 44, 118, 64, 92, 84 }, Palette.Ember);
     }

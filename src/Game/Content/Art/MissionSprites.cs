@@ -47,13 +47,15 @@ public static class MissionSprites
 
     private static void DrawShoes(TexturePainter p)
     {
-        // A sneaker with a spring under its heel and a wing at its ankle: it jumps higher.
-        p.Polygon(stackalloc float[] { 26, 30, 60, 30, 64, 66, 110, 80, 114, 96, 22, 96 }, Palette.Jade);
-        p.RoundedRect(16, 94, 118, 108, 5, Palette.Ink);
-        p.Line(34, 110, 50, 116, 5, Palette.Steel);
-        p.Line(50, 116, 34, 122, 5, Palette.Steel);
-        p.Polygon(stackalloc float[] { 28, 44, 2, 22, 6, 38, 2, 52, 26, 60 }, Palette.Paper);
-        p.Line(6, 34, 24, 46, 3, Palette.Steel);
+        // A sneaker with a coiled spring under its heel and a wing at its ankle: it jumps higher.
+        HudSprites.Wing(p, 30, 44, S, 0.8f);
+        p.Polygon(stackalloc float[] { 26, 30, 60, 30, 64, 66, 110, 80, 114, 92, 22, 92 }, Palette.Jade);
+        p.Rect(26, 30, 60, 40, Color.FromHex("#2E9E72"));
+        p.RoundedRect(16, 90, 118, 102, 5, Palette.Ink);
+        // The spring: a zigzag between the sole and a little foot plate.
+        ReadOnlySpan<float> zig = stackalloc float[] { 32, 102, 50, 107, 32, 112, 50, 117, 32, 122 };
+        for (var i = 0; i + 3 < zig.Length; i += 2) p.Line(zig[i], zig[i + 1], zig[i + 2], zig[i + 3], 4, Palette.Steel);
+        p.RoundedRect(26, 121, 56, 126, 2, Palette.Ink);
     }
 
     private static void DrawJetPack(TexturePainter p)

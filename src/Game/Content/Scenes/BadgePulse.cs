@@ -9,7 +9,7 @@ namespace LaneNinja.Game.Content.Scenes;
 public class BadgePulse : Behaviour
 {
     public float PopSeconds = 0.35f;
-    public float PopScale = 1.6f;
+    public float PopScale = 1.35f;
     public float PulseAmount = 0.06f;
     public float PulsePerSecond = 1.2f;
 

@@ -71,10 +71,10 @@ public static class CrossPromotionPanel
         other.Owner.SetActive(false);
         current.Owner.SetActive(false);
 
-        UiKit.IconButton(card.Owner, "PromoLeft", LeaderSprites.ArrowLeft, 80, new Vector2(-310, 0), _ => panel.Left(), Palette.Paper, 62);
-        UiKit.IconButton(card.Owner, "PromoRight", LeaderSprites.ArrowRight, 80, new Vector2(310, 0), _ => panel.Right(), Palette.Paper, 62);
+        UiKit.Tip(UiKit.IconButton(card.Owner, "PromoLeft", LeaderSprites.ArrowLeft, 80, new Vector2(-310, 0), _ => panel.Left(), Palette.Paper, 62), "Previous", UiSide.Bottom);
+        UiKit.Tip(UiKit.IconButton(card.Owner, "PromoRight", LeaderSprites.ArrowRight, 80, new Vector2(310, 0), _ => panel.Right(), Palette.Paper, 62), "Next", UiSide.Bottom);
         UiKit.Button(card.Owner, "PromoGet", "Get it", 260, 76, new Vector2(0, -236), _ => panel.DownLoad(), Palette.Jade, 62, 34);
-        UiKit.IconButton(card.Owner, "PromoClose", MenuSprites.Close, 64, new Vector2(320, 240), _ => panel.Close(), Palette.Paper, 64);
+        UiKit.Tip(UiKit.IconButton(card.Owner, "PromoClose", MenuSprites.Close, 64, new Vector2(320, 240), _ => panel.Close(), Palette.Paper, 64), "Close", UiSide.Bottom);
 
         var settings = ServiceSettings.Current;
         panel.obj = obj;

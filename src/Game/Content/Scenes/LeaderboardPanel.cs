@@ -36,24 +36,27 @@ public static class LeaderboardPanel
         public IEnumerable<SceneObject> Roots => new[] { Cards, SignInRoot, BoardRoot };
     }
 
-    /// <summary>Builds everything and adds the button to <paramref name="mainMenu"/>, below the right column of links.</summary>
+    /// <summary>Builds everything and adds the button to <paramref name="mainMenu"/>, in the right column of links.</summary>
     public static Built Build(SceneObject mainMenu)
     {
         var cards = UiKit.Root("LeaderBoards");
         var lb = cards.AddComponent<LeaderBoards>();
 
-        var button = UiKit.IconButton(mainMenu, ButtonName, LeaderSprites.Leaderboard, 80, Vector2.Zero, _ =>
-        {
-            SoundController.Static?.playSoundFromName("Click");
-            lb.buttonClicked();
-        }, Palette.Paper, 54);
-        var pin = button.Owner.AddComponent<UiAnchor>();
-        pin.Side = UiSide.TopRight;
-        pin.Offset = new Vector2(-72, -570);
+        var button = MenuPanels.ColumnButton(mainMenu, ButtonName, LeaderSprites.Leaderboard, "Leaderboard", MenuPanels.LeaderboardSlot,
+            UiSide.TopRight, _ =>
+            {
+                SoundController.Static?.playSoundFromName("Click");
+                lb.buttonClicked();
+            });
 
         var login = cards.AddChild("LoginPanel");
         var loginCard = UiKit.Window(login, "Window", "Leaderboard", 620, 380, CardDepth);
-        Text(loginCard, "Sign in to put your best distances on the board.", new Vector2(0, 40), CardDepth + 5);
+        // Two even lines, clear of the card's edges.
+        var invite = Text(loginCard, "Sign in to put your best distances on the board.", new Vector2(0, 40), CardDepth + 5);
+        invite.Width = 520;
+        invite.Height = 80;
+        invite.Wrap = true;
+        invite.BalanceLines = true;
         UiKit.Button(loginCard, "SignIn", "Sign in", 240, 84, new Vector2(-130, -110), _ => lb.Login(), Palette.Jade, CardDepth + 5, 36);
         UiKit.Button(loginCard, "CloseLogin", "Close", 240, 84, new Vector2(130, -110), _ => lb.HideLoginPanel(), Palette.Gold, CardDepth + 5, 36);
         login.SetActive(false);
@@ -150,9 +153,10 @@ public static class LeaderboardPanel
         return l;
     }
 
-    private static void Text(SceneObject card, string text, Vector2 at, int depth)
+    private static UiLabel Text(SceneObject card, string text, Vector2 at, int depth)
     {
         var l = UiKit.Label(card, "Text", text, 30, at, Palette.Ink, depth);
         l.Width = 560;
+        return l;
     }
 }

@@ -39,6 +39,57 @@ public static class MenuPanels
     public const string CharactersButton = "Characters";
 
     private const int MenuDepth = 50;
+
+    /// <summary>
+    /// The store and missions cards: they show with the banner, so they fit the 630 units above its strip
+    /// with a margin, and the 960 units of the narrowest window.
+    /// </summary>
+    public const float CardWidth = 900f, CardHeight = 580f;
+
+    /// <summary>The main menu's Play button: its size and the gap under it, in interface units.</summary>
+    public const float PlayWidth = 280f, PlayHeight = 80f, PlayBottom = 8f;
+
+    /// <summary>The icon buttons of the menu's two columns: their size, the first one's top and the step down.</summary>
+    public const float ColumnIcon = 78f, ColumnTop = 104f, ColumnStep = 116f, ColumnEdge = 46f;
+
+    // The character screen is not one of the hub's panels: its builder gives that button its handler.
+    private static readonly (string Name, string Icon, string Label)[] Left =
+    {
+        ("Store", MenuSprites.Store, "Store"),
+        ("Mission", MenuSprites.Mission, "Missions"),
+        ("Setting", MenuSprites.Setting, "Settings"),
+        ("Exit", MenuSprites.Exit, "Exit"),
+        (CharactersButton, CharacterSprites.Characters, "Characters"),
+    };
+
+    // The leaderboard's builder adds its button in the fourth place; the more-apps button, shown only
+    // once that page has games, comes last so no gap opens while it is hidden.
+    private static readonly (string Name, string Icon, string Label)[] Right =
+    {
+        ("More", MenuSprites.More, "Our games"),
+        ("Review", MenuSprites.Review, "Review"),
+        ("Share", MenuSprites.Share, "Share"),
+        ("MoreApp", MenuSprites.MoreApp, "More apps"),
+    };
+
+    /// <summary>The place in the right column the leaderboard's button takes.</summary>
+    public const int LeaderboardSlot = 3;
+
+    private static int RightSlot(int i) => i < LeaderboardSlot ? i : i + 1;
+
+    /// <summary>
+    /// An icon button of one of the main menu's columns, <paramref name="slot"/> places down from the top,
+    /// with its label under it; the leaderboard's builder makes its own the same way.
+    /// </summary>
+    public static UiButton ColumnButton(SceneObject menu, string name, string icon, string label, int slot, UiSide side, Action<string>? onClick)
+    {
+        var b = UiKit.IconButton(menu, name, icon, ColumnIcon, Vector2.Zero, onClick, Palette.Paper, MenuDepth + 4);
+        var x = side == UiSide.TopLeft ? ColumnEdge : -ColumnEdge;
+        Pin(b.Owner, side, new Vector2(x, -ColumnTop - ColumnStep * slot));
+        UiKit.IconLabel(b, label);
+        return b;
+    }
+
     private const int ModalDepth = 100;
 
     private static readonly Action<string> Hub = n => MainMenuScreens.main?.OnButtunClick(n);
@@ -47,8 +98,8 @@ public static class MenuPanels
     {
         var main = MainMenu(out var coinDisplay, out var coins);
         var (settings, manager) = Settings();
-        var store = Card("StoreMenu", "Store", "CloseStore", 900, 620, out var storeContent);
-        var missions = Card("Missions", "Missions", "CloseMission", 900, 620, out var missionsContent);
+        var store = Card("StoreMenu", "Store", "CloseStore", CardWidth, CardHeight, out var storeContent);
+        var missions = Card("Missions", "Missions", "CloseMission", CardWidth, CardHeight, out var missionsContent);
         var exit = Exit(main, coinDisplay);
         // The hub hides the menu overlays when it starts; the pause and reward panels it never hides, so
         // they start hidden here.
@@ -78,6 +129,8 @@ public static class MenuPanels
     private static SceneObject MainMenu(out SceneObject coinDisplay, out TotalCoins coins)
     {
         var ui = UiKit.Root("MainMenu");
+        // The store's card goes up over the menu with the banner; the menu beneath stays where it was.
+        ui.GetComponent<UiRoot>()!.UsesWholeScreen = true;
 
         var title = UiKit.Label(ui, "Title", "Lane Ninja", 96, Vector2.Zero, Palette.Paper, MenuDepth + 2);
         title.Outline = Palette.Ink;
@@ -94,24 +147,22 @@ public static class MenuPanels
         coins = coinDisplay.AddComponent<TotalCoins>();
         coins.TotalCoinstext = amount;
 
-        var play = UiKit.Button(ui, "PlayButton", "Play", 300, 110, Vector2.Zero, Hub, Palette.Gold, MenuDepth + 4, 56);
-        Pin(play.Owner, UiSide.Bottom, new Vector2(0, 110));
+        // Low on the screen, under the hero's feet, so the whole ninja shows above it.
+        var play = UiKit.Button(ui, "PlayButton", "Play", PlayWidth, PlayHeight, Vector2.Zero, Hub, Palette.Gold, MenuDepth + 4, 48);
+        Pin(play.Owner, UiSide.Bottom, new Vector2(0, PlayBottom));
 
-        // The overlays on the left, the links on the right; both columns clear of the title and the coins.
-        string[] left = { "Store", "Mission", "Setting", "Exit" };
-        string[] leftIcons = { MenuSprites.Store, MenuSprites.Mission, MenuSprites.Setting, MenuSprites.Exit };
-        string[] right = { "More", "Review", "Share", "MoreApp" };
-        string[] rightIcons = { MenuSprites.More, MenuSprites.Review, MenuSprites.Share, MenuSprites.MoreApp };
-        for (var i = 0; i < left.Length; i++)
+        // The overlays on the left, the links on the right, each with its name under it; both columns
+        // clear of the title and the coins.
+        for (var i = 0; i < Left.Length; i++)
         {
-            var b = UiKit.IconButton(ui, left[i], leftIcons[i], 96, Vector2.Zero, Hub, Palette.Paper, MenuDepth + 4);
-            Pin(b.Owner, UiSide.TopLeft, new Vector2(80, -170 - 112 * i));
-            var r = UiKit.IconButton(ui, right[i], rightIcons[i], 80, Vector2.Zero, Hub, Palette.Paper, MenuDepth + 4);
-            Pin(r.Owner, UiSide.TopRight, new Vector2(-72, -170 - 100 * i));
+            var (name, icon, caption) = Left[i];
+            ColumnButton(ui, name, icon, caption, i, UiSide.TopLeft, name == CharactersButton ? null : Hub);
         }
-        // The character screen is not one of the hub's panels: its builder gives this button its handler.
-        var characters = UiKit.IconButton(ui, CharactersButton, CharacterSprites.Characters, 96, Vector2.Zero, null, Palette.Paper, MenuDepth + 4);
-        Pin(characters.Owner, UiSide.TopLeft, new Vector2(80, -170 - 112 * left.Length));
+        for (var i = 0; i < Right.Length; i++)
+        {
+            var (name, icon, caption) = Right[i];
+            ColumnButton(ui, name, icon, caption, RightSlot(i), UiSide.TopRight, Hub);
+        }
         return ui;
     }
 
@@ -271,9 +322,12 @@ public static class MenuPanels
         var text = UiKit.Label(card, "Text", "Watch a video for 50 coins", 36, new Vector2(60, 40), Palette.Ink, depth + 5);
         text.Width = 400;
         text.Wrap = true;
+        // Two even lines ("Watch a video / for 50 coins"), never a word left alone on the second.
+        text.BalanceLines = true;
         text.Height = 100;
         UiKit.Button(card, "PlayVideo", "Watch", 280, 90, new Vector2(0, -120), _ => MainMenuScreens.main?.PlayVideo(), Palette.Jade, depth + 5, 40);
-        UiKit.IconButton(card, "CloseVideoPanel", MenuSprites.Close, 64, new Vector2(260, 158), _ => MainMenuScreens.main?.HideVideoPanel(), Palette.Paper, depth + 6);
+        var close = UiKit.IconButton(card, "CloseVideoPanel", MenuSprites.Close, 64, new Vector2(260, 158), _ => MainMenuScreens.main?.HideVideoPanel(), Palette.Paper, depth + 6);
+        UiKit.Tip(close, "Close", UiSide.Bottom);
         return ui;
     }
 
@@ -282,7 +336,8 @@ public static class MenuPanels
     {
         var ui = UiKit.Root(name);
         var card = UiKit.Window(ui, "Window", title, w, h, MenuDepth + 10);
-        UiKit.IconButton(card, close, MenuSprites.Close, 64, new Vector2(w * 0.5f - 60f, h * 0.5f - 52f), Hub, Palette.Paper, MenuDepth + 16);
+        var x = UiKit.IconButton(card, close, MenuSprites.Close, 64, new Vector2(w * 0.5f - 60f, h * 0.5f - 52f), Hub, Palette.Paper, MenuDepth + 16);
+        UiKit.Tip(x, "Close", UiSide.Bottom);
         content = card.AddChild("Content");
         content.Placement.LocalPosition = new Vector3(0, -40, 0);
         return ui;

@@ -13,8 +13,10 @@ public static class MissionsPanel
     // The card sits at depth 60 with its title band and close button up to 67; the rows draw just above.
     private const int Depth = 62;
     private const float RowWidth = 820f;
-    private const float RowHeight = 124f;
-    private static readonly float[] RowY = { 110f, -35f, -180f };
+    private const float RowHeight = 118f;
+    // From the card's content origin (40 below its centre): the header, then three rows above the card's foot.
+    private const float HeaderY = 210f;
+    private static readonly float[] RowY = { 115f, -20f, -155f };
     private const float BarWidth = 420f;
     private const float BarX = -60f;
 
@@ -30,11 +32,11 @@ public static class MissionsPanel
         missions.mainMenuParent = mainMenu;
         missions.MissionParent = missionsPanel;
 
-        var number = UiKit.Label(content, "MissionNumber", "", 40, new Vector2(-210, 222), Palette.Ink, Depth + 1);
+        var number = UiKit.Label(content, "MissionNumber", "", 40, new Vector2(-210, HeaderY), Palette.Ink, Depth + 1);
         number.Width = 400;
-        var coin = UiKit.Sprite(content, "RewardCoin", HudSprites.Coin, 46, 46, new Vector2(150, 222), Depth + 1);
+        var coin = UiKit.Sprite(content, "RewardCoin", HudSprites.Coin, 46, 46, new Vector2(150, HeaderY), Depth + 1);
         coin.Color = Color.White;
-        var reward = UiKit.Label(content, "Reward", "", 34, new Vector2(300, 222), Palette.Ink, Depth + 1);
+        var reward = UiKit.Label(content, "Reward", "", 34, new Vector2(300, HeaderY), Palette.Ink, Depth + 1);
         reward.Width = 240;
         reward.Align = TextAlign.Left;
         missions.missionNumberText = number;
@@ -62,9 +64,9 @@ public static class MissionsPanel
         var plate = UiKit.Sprite(row, "Plate", SpriteSheet.Button, RowWidth, RowHeight, Vector2.Zero, Depth);
         plate.Color = Palette.Steel.WithAlpha(0.55f);
 
-        var disc = UiKit.Sprite(row, "IconBack", SpriteSheet.Disc, 100, 100, new Vector2(-345, 0), Depth + 1);
+        var disc = UiKit.Sprite(row, "IconBack", SpriteSheet.Disc, 96, 96, new Vector2(-345, 0), Depth + 1);
         disc.Color = Palette.Paper;
-        var icon = UiKit.Sprite(row, "Icon", HudSprites.Coin, 76, 76, new Vector2(-345, 0), Depth + 2);
+        var icon = UiKit.Sprite(row, "Icon", HudSprites.Coin, 72, 72, new Vector2(-345, 0), Depth + 2);
 
         // Left-aligned over the bar's left end, so texts of any length start in the same place.
         var text = UiKit.Label(row, "Text", "", 30, new Vector2(BarX + 50, 26), Palette.Ink, Depth + 2);

@@ -42,8 +42,9 @@ public static class MoreAppsPanel
         items.Placement.LocalPosition = new Vector3(0f, ViewTop, 0f);
 
         var handler = root.AddComponent<MoreAppsHandler>();
-        UiKit.IconButton(card.Owner, "Close", MenuSprites.Close, 72, new Vector2(CardWidth * 0.5f - 30f, CardHeight * 0.5f - 30f),
+        var close = UiKit.IconButton(card.Owner, "Close", MenuSprites.Close, 72, new Vector2(CardWidth * 0.5f - 30f, CardHeight * 0.5f - 30f),
             _ => handler.HideMoreApp(), Palette.Ember, Depth + 50);
+        UiKit.Tip(close, "Close", UiSide.Bottom);
 
         var list = root.AddComponent<MoreAppsList>();
         list.content = items;

@@ -16,8 +16,12 @@ public static class RunSummary
 
     // The continue screen and the summary share the band above every modal card.
     private const int Depth = 150;
+    // It shows with the banner: it fits the 630 units above the strip with a margin.
     private const float CardWidth = 620f;
-    private const float CardHeight = 600f;
+    private const float CardHeight = 580f;
+
+    /// <summary>Where the new-best badge stands on the card (from its centre), beside the best distance.</summary>
+    public static readonly Vector2 BadgePlace = new(190f, -92f);
 
     public static Parts Build()
     {
@@ -52,14 +56,15 @@ public static class RunSummary
         var best = bestLabel.Owner.AddComponent<BeatDistance>();
         best.DistanceLabel = bestLabel;
 
-        // The new-best badge, pinned over the card's right edge beside the distance.
+        // The new-best badge: a rosette over a ribbon beside the best distance, well inside the card's
+        // edge even at the top of its beat.
         var badge = card.AddChild("NewBestBadge");
-        badge.Placement.LocalPosition = new Vector3(CardWidth * 0.5f - 78f, 118, 0);
-        UiKit.Sprite(badge, "Rosette", SummarySprites.Badge, 132, 132, new Vector2(0, 8), content + 2).Color = Color.White;
-        var ribbon = UiKit.Sprite(badge, "Ribbon", SpriteSheet.Button, 150, 40, new Vector2(0, -60), content + 3);
+        badge.Placement.LocalPosition = new Vector3(BadgePlace, 0);
+        UiKit.Sprite(badge, "Rosette", SummarySprites.Badge, 108, 108, new Vector2(0, 14), content + 2).Color = Color.White;
+        var ribbon = UiKit.Sprite(badge, "Ribbon", SpriteSheet.Button, 150, 38, new Vector2(0, -42), content + 3);
         ribbon.Color = Palette.Ink;
-        var newBest = UiKit.Label(ribbon.Owner, "Text", "NEW BEST!", 24, Vector2.Zero, Palette.Gold, content + 4);
-        newBest.Width = 140;
+        var newBest = UiKit.Label(ribbon.Owner, "Text", "NEW BEST!", 22, Vector2.Zero, Palette.Gold, content + 4);
+        newBest.Width = 136;
         badge.AddComponent<BadgePulse>();
         badge.SetActive(false);
         summary.newBestScore_Image = badge;

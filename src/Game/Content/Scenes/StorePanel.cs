@@ -15,8 +15,10 @@ public static class StorePanel
 
     private const float RowWidth = 860f;
     private const float RowHeight = 100f;
-    private const float RowStep = 117f;
-    private const float TopRowY = 176f;
+    // From the card's content origin (40 below its centre): four rows between the title band and the
+    // card's foot.
+    private const float RowStep = 113f;
+    private const float TopRowY = 172f;
 
     private const int PipCount = 4;
     private const float PipSize = 30f;

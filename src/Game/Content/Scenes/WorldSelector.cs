@@ -12,7 +12,7 @@ public static class WorldSelector
 {
     public static readonly string[] WorldNames = { "Bamboo Village", "Lantern City", "Night Bridge" };
 
-    public const float ArrowSize = 110f;
+    public const float ArrowSize = 84f;
     private const int ButtonDepth = 60;
 
     /// <summary>
@@ -23,11 +23,15 @@ public static class WorldSelector
     public static SceneObject Build(SelectScene? selector, int startWorld = 0)
     {
         var ui = UiKit.Root("WorldSelector");
-        // Either side of the menu's play button ("< Play >"), clear of the icon columns at the edges.
-        var left = Arrow(ui, "LeftBtn", SelectorSprites.ArrowLeft, UiSide.Bottom, new Vector2(-235, 110),
-            _ => selector?.PreviousScene());
-        var right = Arrow(ui, "RightBtn", SelectorSprites.ArrowRight, UiSide.Bottom, new Vector2(235, 110),
-            _ => selector?.NextScene());
+        // Part of the main menu, which keeps its place when a banner comes.
+        ui.GetComponent<UiRoot>()!.UsesWholeScreen = true;
+        // Either side of the menu's play button ("< Play >"), level with it, clear of the icon columns at the edges.
+        var bottom = MenuPanels.PlayBottom + (MenuPanels.PlayHeight - ArrowSize) * 0.5f;
+        var beside = MenuPanels.PlayWidth * 0.5f + 30f + ArrowSize * 0.5f;
+        var left = Arrow(ui, "LeftBtn", SelectorSprites.ArrowLeft, UiSide.Bottom, new Vector2(-beside, bottom),
+            _ => selector?.PreviousScene(), "Previous world", UiSide.Top);
+        var right = Arrow(ui, "RightBtn", SelectorSprites.ArrowRight, UiSide.Bottom, new Vector2(beside, bottom),
+            _ => selector?.NextScene(), "Next world", UiSide.Top);
         left.SetActive(startWorld > 0);
         right.SetActive(startWorld < WorldNames.Length - 1);
 
@@ -51,9 +55,11 @@ public static class WorldSelector
         return ui;
     }
 
-    private static SceneObject Arrow(SceneObject ui, string name, string icon, UiSide side, Vector2 offset, Action<string> onClick)
+    private static SceneObject Arrow(SceneObject ui, string name, string icon, UiSide side, Vector2 offset, Action<string> onClick,
+        string tip, UiSide tipSide)
     {
         var button = UiKit.IconButton(ui, name, icon, ArrowSize, Vector2.Zero, onClick, Palette.Paper, ButtonDepth);
+        UiKit.Tip(button, tip, tipSide);
         var pin = button.Owner.AddComponent<UiAnchor>();
         pin.Side = side;
         pin.Offset = offset;

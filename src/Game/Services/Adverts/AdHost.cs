@@ -7,7 +7,8 @@ namespace LaneNinja.Game.Services;
 /// <summary>
 /// The desktop networks' presence in the game: it survives scene loads, runs their main-thread delays on
 /// real time, puts advert cards up and shows the banner strip at the bottom of the window while the
-/// current banner wants to be seen.
+/// current banner wants to be seen. While the strip shows, the interface keeps its height clear, so the
+/// cards and panels lay out above it.
 /// </summary>
 public sealed class AdHost : Behaviour
 {
@@ -92,6 +93,7 @@ public sealed class AdHost : Behaviour
     {
         var session = GameSession.Current;
         if (session.AdHost == this) session.AdHost = null;
+        if (_stripShown) KeepClear(false);
     }
 
     protected override void OnFrame()
@@ -103,6 +105,13 @@ public sealed class AdHost : Behaviour
         _stripShown = want;
         if (want && _strip == null) _strip = BuildStrip();
         _strip?.SetActive(want);
+        KeepClear(want);
+    }
+
+    private void KeepClear(bool strip)
+    {
+        var rt = _runtime ?? Runtime.Current;
+        rt.Ui.BottomInset = strip ? BannerHeight : 0f;
     }
 
     private void RunDue()
@@ -122,6 +131,8 @@ public sealed class AdHost : Behaviour
     private static SceneObject BuildStrip()
     {
         var root = UiKit.Overlay("AdBanner");
+        // The strip is what the others keep clear of: it sits on the screen's own bottom edge.
+        root.GetComponent<UiRoot>()!.UsesWholeScreen = true;
         var o = root.AddChild("Strip");
         var back = o.AddComponent<UiRect>();
         back.Color = Palette.Ink;

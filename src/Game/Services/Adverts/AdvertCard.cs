@@ -76,6 +76,8 @@ public sealed class AdvertCard : Behaviour
     public static SceneObject Build(HouseAdvert advert, bool timed, string kind)
     {
         var root = UiKit.Overlay("AdvertScreen");
+        // A house advert covers the whole window, the banner's strip too.
+        root.GetComponent<UiRoot>()!.UsesWholeScreen = true;
         var dim = UiKit.Backdrop(root, "Dim", new Color(0.03f, 0.04f, 0.07f, 0.94f), 200);
         dim.BlocksPointer = true;
         var card = UiKit.Sprite(root, "Card", SpriteSheet.Card, 900, 600, Vector2.Zero, 201);
@@ -94,7 +96,8 @@ public sealed class AdvertCard : Behaviour
         component.timed = timed;
         if (timed)
             component.countdown = UiKit.Label(card.Owner, "Countdown", Seconds[5], 30, new Vector2(0, -230), Palette.Ember, 204);
-        UiKit.IconButton(card.Owner, CloseButtonName, MenuSprites.Close, 76, new Vector2(410, 260), _ => component.Close(), Palette.Gold, 230);
+        var close = UiKit.IconButton(card.Owner, CloseButtonName, MenuSprites.Close, 76, new Vector2(410, 260), _ => component.Close(), Palette.Gold, 230);
+        UiKit.Tip(close, "Close", UiSide.Bottom);
         return root;
     }
 
