@@ -115,7 +115,8 @@ public static class GameApp
             RecordEvents = options.Trace != null,
         });
         session.Attach(rt);
-        GameSetup.Install(rt, new GameLaunch { Dev = options.Dev, PlayWorld = options.PlayWorld, Autoplay = options.Autoplay, Fullscreen = options.Fullscreen, NoVsync = !options.Vsync });
+        GameSetup.Install(rt, new GameLaunch { Dev = options.Dev, PlayWorld = options.PlayWorld, Autoplay = options.Autoplay, Fullscreen = options.Fullscreen, NoVsync = !options.Vsync,
+            NoAttract = options.Replay != null || options.Record != null });
         // --play goes straight to the game scene, which starts the run itself.
         rt.Scenes.Load(options.PlayWorld != null ? GameSetup.GameScene : GameSetup.SplashScene);
         return rt;

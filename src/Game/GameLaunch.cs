@@ -17,4 +17,10 @@ public sealed class GameLaunch
 
     /// <summary>The built-in bot plays the run instead of the player.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>
+    /// The idle menu never plays its demo run: a session whose input is being recorded or replayed must
+    /// play out the same again, and a demo would stand between the input and what it did.
+    /// </summary>
+    public bool NoAttract { get; init; }
 }

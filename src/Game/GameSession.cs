@@ -119,6 +119,9 @@ public sealed class GameSession : IDisposable
     public AdHost? AdHost;
     public ServiceToast? Toast;
 
+    /// <summary>The idle menu's demo run (kept across scene loads), when this session may play one.</summary>
+    public AttractMode? AttractMode;
+
     // ---- shared events -----------------------------------------------------------------------
 
     public readonly SimpleEvent OnMagnet = new(), OffMagnet = new(), OnGameEnded = new(), OnDestroyUpCoins = new();

@@ -56,7 +56,7 @@ public sealed class Runtime : IDisposable
         Render = new RenderWorld(this);
         Visibility = new VisibilitySystem(this);
         Motion = new MotionSmoothing(this);
-        PrefsStore = options.Prefs ?? new MemoryPrefsStore();
+        _prefs = options.Prefs ?? new MemoryPrefsStore();
     }
 
     /// <summary>The runtime the game's components live in.</summary>
@@ -83,7 +83,21 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Where what physics moves is drawn between steps and ticks.</summary>
     public MotionSmoothing Motion { get; }
-    public IPrefsStore PrefsStore { get; }
+
+    /// <summary>The store every read and write goes to: the host's, or the stand-in put over it.</summary>
+    public IPrefsStore PrefsStore => _prefsStandIn ?? _prefs;
+
+    /// <summary>The store the host handed in, whatever stands in for it now.</summary>
+    public IPrefsStore HostPrefsStore => _prefs;
+
+    private readonly IPrefsStore _prefs;
+    private IPrefsStore? _prefsStandIn;
+
+    /// <summary>
+    /// Puts <paramref name="standIn"/> over the host's store, or takes it away again (null): while it is
+    /// there nothing reads or writes the host's store, which is left exactly as it was.
+    /// </summary>
+    public void StandInForPrefs(IPrefsStore? standIn) => _prefsStandIn = standIn;
 
     /// <summary>
     /// What the game keeps for this runtime's whole life beside its objects (the engine never looks inside);
@@ -370,7 +384,7 @@ public sealed class Runtime : IDisposable
             _threadCurrent = previousThread == this ? null : previousThread;
         }
         Audio.Dispose();
-        PrefsStore.Dispose();
+        _prefs.Dispose();
         (Session as IDisposable)?.Dispose();
         Session = null;
     }

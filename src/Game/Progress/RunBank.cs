@@ -7,7 +7,8 @@ namespace LaneNinja.Game.Progress;
 /// <summary>
 /// Keeps what a run earned: its coins go to the bank and a strictly better distance becomes the best. The
 /// run summary does it when it opens; quitting in the middle of a run (the window's close button, Alt+F4,
-/// the exit panel) does the same, so nothing a finished run would keep is lost. Once per run.
+/// the exit panel) does the same, so nothing a finished run would keep is lost. Once per run; never for the
+/// idle menu's demo run.
 /// </summary>
 public static class RunBank
 {
@@ -24,7 +25,8 @@ public static class RunBank
     /// <summary>Banks the HUD's run (coins, best distance); nothing when it was banked already.</summary>
     public static Result Bank(Tov_IngameUiControl? hud)
     {
-        if (Banked) return default;
+        // The idle menu's demo run is the bot's, not the player's: it keeps nothing.
+        if (Banked || Menus.AttractMode.Playing) return default;
         Banked = true;
         var coins = hud?.inGameCoinCount ?? 0;
         var distance = hud?.inGameDistance ?? 0f;
@@ -43,6 +45,9 @@ public static class RunBank
     /// <summary>The player quits: a run under way is banked as its summary would bank it.</summary>
     public static void OnQuitting()
     {
+        // Quitting during a demo: the player's store comes back first (this is the first of the quitting
+        // handlers), so what the game keeps at quitting (the window's place) is the player's; the demo banks nothing.
+        if (Menus.AttractMode.Current?.PutStoreBack() == true) return;
         if (Tov_IngameUiControl.Static is { IsDestroyed: false } hud && RunUnderWay()) Bank(hud);
     }
 

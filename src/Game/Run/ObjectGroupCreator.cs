@@ -1,4 +1,5 @@
 using LaneNinja.Engine;
+using LaneNinja.Game.Content;
 
 namespace LaneNinja.Game.Run;
 
@@ -22,16 +23,36 @@ public class ObjectGroupCreator : Behaviour
     public SceneObject? End;
     public int destroyedBlockerCount;
 
+    /// <summary>A projectile refill to put in the gap before this group, given by the obstacle generator.</summary>
+    public Template? refill;
+
+    /// <summary>The length of that gap: the refill stands in its middle.</summary>
+    public float refillGap;
+
+    /// <summary>The refill put before this group, if a lane was fit for it.</summary>
+    public SceneObject? Refill;
+
     // Randomized lane offsets are drawn from [0, this).
     private const int OffsetRange = 15;
 
     // The end marker is pushed this far past the furthest lane object of a stage.
     private const float EndMargin = 10f;
 
+    // A refill leaves at least this much run-up past it before its lane's first obstacle (half a second
+    // at the run's speed), so taking it never runs the runner into something it has no time left to clear.
+    public const float RefillLead = 10f;
+
     private readonly SceneObject?[] _lanes = new SceneObject?[3];
+
+    // What the stages put in each lane (nearest obstacle, moving thing), for the refill's lane.
+    private readonly float[] _nearestObstacle = new float[3];
+    private readonly bool[] _moving = new bool[3];
+    private SceneObject? _removedBlocker;
 
     protected override void OnStart()
     {
+        Array.Fill(_nearestObstacle, float.PositiveInfinity);
+        Array.Clear(_moving);
         while (true)
         {
             if (Objects.Length != offSetZ.Length)
@@ -40,7 +61,9 @@ public class ObjectGroupCreator : Behaviour
             _lanes[0] = Lane1;
             _lanes[1] = Lane2;
             _lanes[2] = Lane3;
+            _removedBlocker = null;
             checkBlockers(_lanes);
+            NoteLanes();
             if (End == null) Log.Info("ObjectGroupCreator of :" + Name + ": is dont have End");
             else
             {
@@ -56,6 +79,46 @@ public class ObjectGroupCreator : Behaviour
             Stage++;
             blockerCount = 0;
         }
+        if (refill != null && refillGap > 0f) PlaceRefill();
+    }
+
+    /// <summary>What this stage left in each lane: how near its first obstacle is, and whether it moves.</summary>
+    private void NoteLanes()
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            var o = _lanes[i];
+            if (o == null || o.IsDestroyed || o == _removedBlocker) continue;
+            // Coins and the spot a power-up may appear at are taken, not cleared.
+            if (o.GetComponentInChildren<coinControl>(includeInactive: true) != null
+                || o.GetComponentInChildren<RandomPowerUpSelect>(includeInactive: true) != null) continue;
+            _nearestObstacle[i] = MathF.Min(_nearestObstacle[i], o.Placement.LocalPosition.Z);
+            // Carts, logs and rockets come back down their lane, through the gap before the group.
+            if (o.GetComponent<ObstacleMoving>() != null || o.GetComponent<ObstacleMoving_Cart>() != null
+                || o.GetComponent<RocketMoving>() != null) _moving[i] = true;
+        }
+    }
+
+    /// <summary>
+    /// Puts the refill in the middle of the gap before the group, at the height of the runner's body, in a
+    /// lane drawn from those where nothing moves and the first obstacle leaves <see cref="RefillLead"/> of
+    /// run-up. The gap holds nothing else: groups end before their end marker and the next begins past it.
+    /// </summary>
+    private void PlaceRefill()
+    {
+        if (ObjectContainer.Static is not { } container) return;
+        Span<int> fit = stackalloc int[3];
+        var n = 0;
+        var z = -refillGap / 2f;
+        for (var i = 0; i < 3; i++)
+            if (!_moving[i] && _nearestObstacle[i] - z >= RefillLead) fit[n++] = i;
+        if (n == 0) return;
+        var lane = fit[Rng.Range(0, n)];
+        var lanes = container.lanePositions;
+        var x = lane == 0 ? lanes.X : lane == 1 ? lanes.Y : lanes.Z;
+        Refill = refill!.Instantiate(Placement);
+        Refill.Placement.LocalPosition = new Vector3(x, RunLayout.RunnerStandY, z);
+        ObstacleGenerator.Static?.RefillPlaced(Refill.Placement.Position.Z);
     }
 
     private void BuildStage()
@@ -114,7 +177,11 @@ public class ObjectGroupCreator : Behaviour
         }
         if (blockerCount < 3) return;
         var pick = Rng.Range(0, 3);
-        if (pick < n) SceneObject.Destroy(objects[pick]);
+        if (pick < n)
+        {
+            SceneObject.Destroy(objects[pick]);
+            _removedBlocker = objects[pick];
+        }
         destroyedBlockerCount++;
     }
 }

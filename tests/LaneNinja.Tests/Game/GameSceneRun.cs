@@ -18,7 +18,7 @@ internal sealed class GameSceneRun : IDisposable
 {
     /// <param name="services">Runs once the runtime exists, before the scene is built: where a test sets up the services (settings, networks, clock).</param>
     public GameSceneRun(int? world, int seed = 1, bool crashesOff = false, bool autoplay = false, bool tutorial = false, bool pilot = false, bool ads = false,
-        Action? services = null, string? dataFolder = null)
+        Action? services = null, string? dataFolder = null, bool noAttract = false)
     {
         Keys = new TestInput();
         Rt = new Runtime(new RuntimeOptions { Seed = seed, Platform = new HeadlessPlatform(1280, 720), Input = Keys, DataFolder = dataFolder });
@@ -27,7 +27,7 @@ internal sealed class GameSceneRun : IDisposable
         services?.Invoke();
         // A player past the first two runs, unless the test is about the tutorial: it holds the spawning.
         if (!tutorial) Prefs.SetInt(PrefKeys.tutorials, 2);
-        GameSetup.Install(Rt, new GameLaunch { PlayWorld = world, Autoplay = autoplay });
+        GameSetup.Install(Rt, new GameLaunch { PlayWorld = world, Autoplay = autoplay, NoAttract = noAttract });
         Rt.Scenes.LoadNow(GameSetup.GameScene);
         // The bot's menu hands press through continues and summaries; a test that steers those itself
         // keeps only the bot's lane play.

@@ -27,6 +27,10 @@ public static class GameScene
 
     public static void Build(SceneBuild scene, GameLaunch launch)
     {
+        // The idle menu's demo (made once per session): the build that ends a demo puts the player's prefs
+        // back before anything here reads them, and opens the menu on the world the demo played.
+        var attract = AttractMode.Install(launch);
+        var backFromDemo = attract?.SceneBuilding() ?? false;
         // --play starts a run in the first game scene only; a reload for home must stay in the menu.
         var session = GameSession.Current;
         var playNow = launch.PlayWorld is >= 0 and <= 2 && !session.GameSceneBuilt;
@@ -34,7 +38,7 @@ public static class GameScene
         if (playNow) GameData.CurrentScenePlayer = launch.PlayWorld!.Value;
         // The world the menu opens on: the one played last after a play-again, else the first (the
         // selector resets its choice when the menu opens anew).
-        var world = playNow || GameData.PlayAgain ? Math.Clamp(GameData.CurrentScenePlayer, 0, 2) : 0;
+        var world = playNow || GameData.PlayAgain || backFromDemo ? Math.Clamp(GameData.CurrentScenePlayer, 0, 2) : 0;
         var render = Runtime.Current.Render;
         WorldContent.ApplyAtmosphere(render, world);
         // A gentle bend down and to the right; the world bender will swing it during a run. Reduced motion
@@ -71,7 +75,7 @@ public static class GameScene
         var selector = camera.AddComponent<SelectScene>();
         selector.betweenDistance = RunLayout.ScenePlayerSpacing;
         selector.totalChapter = 3;
-        selector.startOnChosen = playNow;
+        selector.startOnChosen = playNow || backFromDemo;
         scene.Add(RunControls.Input());
 
         scene.Add(HazardContent.AnimalContainerObject());
@@ -133,6 +137,8 @@ public static class GameScene
             bot.AddComponent<MenuPilot>().tutorial = tutorial.GetComponentInChildren<Tutorials>(includeInactive: true);
         }
 
+        if (attract != null) attract.Caption = scene.Add(AttractCaption.Build());
+
         DevTools.AddTo(scene, launch);
     }
 
@@ -179,6 +185,7 @@ public static class GameScene
         var generator = o.AddComponent<ObstacleGenerator>();
         generator.FirstDistance = RunLayout.FirstDistance;
         generator.SecondStartDistance = RunLayout.SecondStartDistance;
+        generator.projectileRefill = ObstacleContent.ProjectileRefill();
         // Start bent the way the first swing goes, matching the global set above, so nothing jumps at load.
         o.AddComponent<curverSetter>().curveOffsetValues = curverSetter.RightCurve;
         // Slow rolling hills over the sway, and a little extra sideways drift: small beside the ±18 of
