@@ -48,6 +48,21 @@ public class PlayerCamera : Behaviour
 
     public Cam currentCam = Cam.NormalCam;
 
+    /// <summary>The view's normal field of view; NaN takes the camera's own when the follow starts.</summary>
+    public float baseFieldOfView = float.NaN;
+
+    /// <summary>Whether the view widens with the run's speed at all.</summary>
+    public bool widenWithSpeed = true;
+
+    /// <summary>Degrees the view is widened by now: it eases towards what the run's speed asks for (see <see cref="SpeedFeel"/>).</summary>
+    public float fieldOfViewWidening;
+
+    /// <summary>Per real second: the widening follows the speed ramp closely and a reset (a continue) gently.</summary>
+    public const float WideningSharpness = 1.5f;
+
+    private Camera? _view;
+    private cullFixer? _cull;
+
     /// <summary>Name of the runner's child the camera follows.</summary>
     public const string CameraTargetName = "CameraTarget";
 
@@ -64,6 +79,42 @@ public class PlayerCamera : Behaviour
     protected override void OnDestroy()
     {
         if (Static == this) Static = null;
+    }
+
+    protected override void OnStart()
+    {
+        _view = GetComponent<Camera>();
+        _cull = GetComponent<cullFixer>();
+        if (float.IsNaN(baseFieldOfView) && _view != null) baseFieldOfView = _view.FieldOfView;
+    }
+
+    /// <summary>
+    /// The faster the run, the wider the view: eased towards the widening of the time scale while
+    /// playing, held while paused or crashed, none before a run or with reduced motion. The culling
+    /// fixer puts its normal view back before each draw, so it is handed the widened one.
+    /// </summary>
+    protected override void OnLateFrame()
+    {
+        if (_view == null || float.IsNaN(baseFieldOfView)) return;
+        var target = fieldOfViewWidening;
+        var reduced = PrefKeys.ReducedMotionOn();
+        switch (GameController.Static?.currentGameState)
+        {
+            case GameState.Playing:
+                target = widenWithSpeed ? SpeedFeel.Widening(Time.TimeScale, reduced) : 0f;
+                break;
+            case GameState.Pause or GameState.GameOver:
+                if (reduced) target = 0f;
+                break;
+            default:
+                target = 0f;
+                break;
+        }
+        fieldOfViewWidening += (target - fieldOfViewWidening) * (1f - MathF.Exp(-WideningSharpness * Time.UnscaledDeltaTime));
+        if (MathF.Abs(target - fieldOfViewWidening) < 1e-3f) fieldOfViewWidening = target;
+        var fov = baseFieldOfView + fieldOfViewWidening;
+        _view.FieldOfView = fov;
+        if (_cull != null) _cull.originalValue = fov;
     }
 
     /// <summary>The end point of the intro for a world: 100 units apart along z, one per scene player.</summary>

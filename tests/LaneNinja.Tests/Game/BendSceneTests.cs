@@ -43,7 +43,8 @@ public sealed class BendSceneTests
     {
         var camera = Camera.Main!;
         Assert.Equal(cullFixer.CullingAngle, camera.CullingFieldOfView);
-        Assert.Equal(60f, camera.FieldOfView);
+        // The drawn view is the normal one, widened a little with the run's speed, never the culling angle.
+        Assert.InRange(camera.FieldOfView, 60f, 60f + SpeedFeel.MaxWidening);
         var render = run.Rt.Render;
         var projection = camera.ProjectionMatrix(render.Aspect);
         var checkedOnes = 0;

@@ -4,12 +4,18 @@ namespace LaneNinja.Game.Content.Scenes;
 
 /// <summary>
 /// Eases a banner toward the pose of its animation controller's current state: position, fade and
-/// size, on real time so a banner still settles while the game is paused. A pose may also pulse.
+/// size, on real time so a banner still settles while the game is paused. A pose may also pulse, and
+/// may last only a while: after its hold the banner eases back to the first pose (its hidden one) while
+/// the controller stays where the game put it. A banner that must fit between other things shrinks in
+/// a window too narrow for it.
 /// </summary>
 public sealed class BannerMotion : Behaviour
 {
-    /// <summary>Where the banner sits, how opaque and how large it is in one state; Pulse swells it rhythmically.</summary>
-    public readonly record struct Pose(string State, Vector2 Position, float Alpha = 1f, float Scale = 1f, float Pulse = 0f);
+    /// <summary>
+    /// Where the banner sits, how opaque and how large it is in one state; Pulse swells it rhythmically;
+    /// Hold, when above 0, is how many seconds of the state it shows before it leaves for the first pose.
+    /// </summary>
+    public readonly record struct Pose(string State, Vector2 Position, float Alpha = 1f, float Scale = 1f, float Pulse = 0f, float Hold = 0f);
 
     public const string Hidden = "Base Layer.Hidden";
     public const string Shown = "Base Layer.Shown";
@@ -20,6 +26,13 @@ public sealed class BannerMotion : Behaviour
 
     /// <summary>Approach rate per real second: about 95 % of the way in 0.3 s.</summary>
     public float Sharpness = 10f;
+
+    /// <summary>The banner's width in interface units, and the room kept free on each side of the screen
+    /// (the readouts in the corners): it shrinks when the screen leaves less than that. 0: never shrinks.</summary>
+    public float FitWidth;
+    public float SideReserve;
+
+    private UiRoot? _root;
 
     private int[] _hashes = Array.Empty<int>();
     private Vector2 _position;
@@ -32,6 +45,7 @@ public sealed class BannerMotion : Behaviour
             _hashes = new int[Poses.Length];
             for (var i = 0; i < Poses.Length; i++) _hashes[i] = AnimationController.StateHash(Poses[i].State);
         }
+        _root ??= Owner.GetComponentInParent<UiRoot>();
         // Shown again after its panel was hidden: start from the current state's pose, not mid-way.
         SnapTo(CurrentPose());
     }
@@ -59,7 +73,7 @@ public sealed class BannerMotion : Behaviour
     {
         Placement.LocalPosition = new Vector3(_position, 0f);
         var swell = pose.Pulse == 0f ? 1f : 1f + pose.Pulse * MathF.Sin(Time.RealTime * MathF.PI * 3f);
-        var s = _scale * swell;
+        var s = _scale * swell * Fit();
         Placement.LocalScale = new Vector3(s, s, 1f);
         if (Fade != null) Fade.Alpha = _alpha;
     }
@@ -67,10 +81,25 @@ public sealed class BannerMotion : Behaviour
     private Pose CurrentPose()
     {
         if (Poses.Length == 0) return default;
-        var hash = Animator?.CurrentState?.FullPathHash ?? 0;
+        if (Animator == null) return Poses[0];
+        var info = Animator.GetCurrentStateInfo(0);
+        var hash = info.FullPathHash;
         for (var i = 0; i < _hashes.Length; i++)
-            if (_hashes[i] == hash) return Poses[i];
+        {
+            if (_hashes[i] != hash) continue;
+            var pose = Poses[i];
+            // Shown long enough: it leaves, though the state holds until the game ends it.
+            return pose.Hold > 0f && info.NormalizedTime * info.Length >= pose.Hold ? Poses[0] : pose;
+        }
         return Poses[0];
+    }
+
+    /// <summary>The shrink that keeps <see cref="FitWidth"/> within the room between the side reserves.</summary>
+    public float Fit()
+    {
+        if (FitWidth <= 0f || _root == null || _root.SizeInUnits.X <= 0f) return 1f;
+        var room = _root.SizeInUnits.X - 2f * SideReserve;
+        return room >= FitWidth ? 1f : Math.Clamp(room / FitWidth, 0.5f, 1f);
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using LaneNinja.Engine;
 using LaneNinja.Game.Content.Art;
+using LaneNinja.Game.Content.Effects;
 using LaneNinja.Game.Menus;
 using LaneNinja.Game.Progress;
 
@@ -77,6 +78,8 @@ public static class RunHud
         UiKit.Sprite(shots, "ShurikenIcon", SpriteSheet.Shuriken, 50, 50, new Vector2(-46, 0), depth: 14).Color = Palette.Paper;
         hud.ProjectileCountText = Number(shots, "ProjectileCount", "", 40, new Vector2(28, 0), 90, Palette.Paper);
 
+        // Under everything else on the panel: at the edges once the run is fast.
+        SpeedLines.Build(panel);
         BuildMissionBanner(panel, hud);
         BuildPowerUpBanner(panel, hud);
         BuildBestBanner(panel, hud);
@@ -84,49 +87,77 @@ public static class RunHud
         return panel;
     }
 
+    // The banners keep to the band at the top, between and under the readouts in the corners: the
+    // runner and the lanes ahead (up to where the track meets the sky, about a third down the screen)
+    // stay clear. Power-up and best-distance banners take the first row, between the coins and the
+    // distance; mission banners, wider, the second, between the multiplier and the projectiles. Each
+    // shows for a short while and leaves on its own; the game's own hide comes later and changes nothing.
+
+    /// <summary>Centre of the first banner row, under the top edge: level with the coins and the distance.</summary>
+    public const float TopRowY = -62f;
+
+    /// <summary>Centre of the second row: level with the multiplier and the projectiles.</summary>
+    public const float SecondRowY = -140f;
+
+    /// <summary>Room the corner readouts take on each side of the two rows (their inner edges plus a margin).</summary>
+    public const float TopRowReserve = 372f, SecondRowReserve = 264f;
+
+    public const float PowerUpSeconds = 1.6f, MissionSeconds = 2.5f, BestSeconds = 2f;
+
     private static void BuildMissionBanner(SceneObject panel, Tov_IngameUiControl hud)
     {
-        var slide = Banner(panel, "MissionBanner", UiSide.Top, new Vector2(0, -200), "MissionIndicator",
+        var slide = Banner(panel, "MissionBanner", UiSide.Top, new Vector2(0, SecondRowY), "MissionIndicator",
             "NewPosition", "Previous",
-            new BannerMotion.Pose(BannerMotion.Hidden, new Vector2(0, 240), 0f),
-            new BannerMotion.Pose(BannerMotion.Shown, Vector2.Zero));
+            new BannerMotion.Pose(BannerMotion.Hidden, new Vector2(0, 40), 0f, 0.9f),
+            new BannerMotion.Pose(BannerMotion.Shown, Vector2.Zero, Hold: MissionSeconds));
+        Fit(slide, 560, SecondRowReserve);
         hud.moveIndicatorAnim = slide.GetComponent<AnimationController>();
-        var plate = UiKit.Sprite(slide, "Plate", SpriteSheet.Button, 660, 72, Vector2.Zero, depth: 32);
+        // Wide enough for the longest line, "Collect Coin Multiplier Power Completed", beside the tick.
+        var plate = UiKit.Sprite(slide, "Plate", SpriteSheet.Button, 560, 52, Vector2.Zero, depth: 32);
         plate.Color = Palette.Ink.WithAlpha(0.92f);
-        UiKit.Sprite(slide, "Tick", HudSprites.Tick, 50, 50, new Vector2(-292, 0), depth: 33);
-        var text = UiKit.Label(slide, "MissionText", "", 28, new Vector2(24, 0), Palette.Gold, depth: 34);
-        text.Width = 580;
+        UiKit.Sprite(slide, "Tick", HudSprites.Tick, 38, 38, new Vector2(-250, 0), depth: 33);
+        var text = UiKit.Label(slide, "MissionText", "", 21, new Vector2(22, 0), Palette.Gold, depth: 34);
+        text.Width = 490;
         hud.missionCompletedText = text;
     }
 
     private static void BuildPowerUpBanner(SceneObject panel, Tov_IngameUiControl hud)
     {
-        var slide = Banner(panel, "PowerUpBanner", UiSide.Center, new Vector2(0, -20), "PowerIndicator",
+        var slide = Banner(panel, "PowerUpBanner", UiSide.Top, new Vector2(0, TopRowY), "PowerIndicator",
             "ShowPowerUp", "HidePowerUps",
-            new BannerMotion.Pose(BannerMotion.Hidden, Vector2.Zero, 0f, 0.6f),
-            new BannerMotion.Pose(BannerMotion.Shown, Vector2.Zero));
+            new BannerMotion.Pose(BannerMotion.Hidden, new Vector2(0, 70), 0f, 0.9f),
+            new BannerMotion.Pose(BannerMotion.Shown, Vector2.Zero, Hold: PowerUpSeconds));
+        Fit(slide, 310, TopRowReserve);
         hud.powerIndicatorAnim = slide.GetComponent<AnimationController>();
-        var plate = UiKit.Sprite(slide, "Plate", SpriteSheet.Button, 500, 84, Vector2.Zero, depth: 36);
+        var plate = UiKit.Sprite(slide, "Plate", SpriteSheet.Button, 310, 58, Vector2.Zero, depth: 36);
         plate.Color = Palette.Gold;
-        var text = UiKit.Label(slide, "PowerUpText", "", 40, Vector2.Zero, Palette.Ink, depth: 37);
-        text.Width = 470;
+        var text = UiKit.Label(slide, "PowerUpText", "", 28, Vector2.Zero, Palette.Ink, depth: 37);
+        text.Width = 290;
         hud.powerUpIndicatorText = text;
     }
 
     private static void BuildBestBanner(SceneObject panel, Tov_IngameUiControl hud)
     {
-        var slide = Banner(panel, "BestBanner", UiSide.Top, new Vector2(0, -282), "HighestScore",
+        var slide = Banner(panel, "BestBanner", UiSide.Top, new Vector2(0, TopRowY), "HighestScore",
             "ShowHighestScore", "HideHighestScore",
-            new BannerMotion.Pose(BannerMotion.Hidden, new Vector2(0, 40), 0f, 0.8f),
-            new BannerMotion.Pose(BannerMotion.Shown, Vector2.Zero));
+            new BannerMotion.Pose(BannerMotion.Hidden, new Vector2(0, 70), 0f, 0.9f),
+            new BannerMotion.Pose(BannerMotion.Shown, Vector2.Zero, Hold: BestSeconds));
+        Fit(slide, 320, TopRowReserve);
         hud.highestScoreAnim = slide.GetComponent<AnimationController>();
-        var plate = UiKit.Sprite(slide, "Plate", SpriteSheet.Button, 420, 76, Vector2.Zero, depth: 32);
+        var plate = UiKit.Sprite(slide, "Plate", SpriteSheet.Button, 320, 58, Vector2.Zero, depth: 32);
         plate.Color = Palette.Ember;
-        var caption = UiKit.Label(slide, "Caption", "BEST BEATEN", 26, new Vector2(-80, 0), Palette.Paper, depth: 33);
-        caption.Width = 220;
-        var value = UiKit.Label(slide, "HighestScoreText", "0", 40, new Vector2(110, 0), Palette.Paper, depth: 33);
-        value.Width = 170;
+        var caption = UiKit.Label(slide, "Caption", "BEST BEATEN", 19, new Vector2(-72, 0), Palette.Paper, depth: 33);
+        caption.Width = 150;
+        var value = UiKit.Label(slide, "HighestScoreText", "0", 30, new Vector2(82, 0), Palette.Paper, depth: 33);
+        value.Width = 140;
         hud.highestScoreText = value;
+    }
+
+    private static void Fit(SceneObject slide, float width, float reserve)
+    {
+        var motion = slide.GetComponent<BannerMotion>()!;
+        motion.FitWidth = width;
+        motion.SideReserve = reserve;
     }
 
     /// <summary>One row per active power-up at the bottom left: its icon, its name and its timer bar.</summary>

@@ -1,5 +1,6 @@
 using LaneNinja.Engine;
 using LaneNinja.Game.Content.Characters;
+using LaneNinja.Game.Content.Effects;
 using LaneNinja.Game.Content.Hazards;
 using LaneNinja.Game.Content.Obstacles;
 using LaneNinja.Game.Content.World;
@@ -93,6 +94,7 @@ public static class ScenePlayers
         pc.shoe1 = figure.FindInChildren(NinjaModel.ShoeLName);
         pc.shoe2 = figure.FindInChildren(NinjaModel.ShoeRName);
         pc.coinParticle = sparkle;
+        RunnerEffects.AddTo(o, figure, world);
         return o;
     }
 
@@ -109,6 +111,7 @@ public static class ScenePlayers
         var chaser = holder.AddComponent<PlayerEnemyController>();
         chaser.enemy = figure.Placement;
         chaser.enemyAnims = figure.GetComponent<AnimationController>();
+        holder.AddComponent<ChaserStage>();
         holder.SetActive(false);
         return holder;
     }
