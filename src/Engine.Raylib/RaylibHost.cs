@@ -22,14 +22,19 @@ public sealed class RaylibHost : IPlatform, IInputSource, IClipboard, IDisposabl
     private int _targetFps = 60;
     private bool _disposed;
 
-    public RaylibHost(int width, int height, string title, bool resizable = true, bool antialias = false, bool vsync = true)
+    /// <param name="antialias">
+    /// Multisampling: <see cref="Antialiasing.Auto"/> has it where a GPU draws and not on a software renderer
+    /// (see <see cref="Multisampling"/>); the <c>LANENINJA_ANTIALIAS</c> environment variable overrides it.
+    /// </param>
+    public RaylibHost(int width, int height, string title, bool resizable = true, Antialiasing antialias = Antialiasing.Auto, bool vsync = true)
     {
         var flags = (ConfigFlags)0;
         if (resizable) flags |= ConfigFlags.ResizableWindow;
         // Vsync paces the buffer swap to the display; the game's speed never depends on it (ticks run on the wall clock).
         if (vsync) flags |= ConfigFlags.VSyncHint;
-        // Multisampling multiplies the fill cost of a software renderer; only on request.
-        if (antialias) flags |= ConfigFlags.Msaa4xHint;
+        // The window's own buffer is never multisampled: only the GL context, once it exists, says whether a
+        // GPU or the CPU draws, and the scene then gets a multisampled target of its own where it pays.
+        var mode = Multisampling.FromEnvironment(Environment.GetEnvironmentVariable(Multisampling.EnvironmentVariable), antialias);
         // Sharp on a high-density display: the game lays out in render pixels.
         flags |= ConfigFlags.HighDpiWindow;
         RaylibTraceLog.Install();
@@ -42,8 +47,25 @@ public sealed class RaylibHost : IPlatform, IInputSource, IClipboard, IDisposabl
         RL.SetTargetFPS(_targetFps);
         _font = new FontAtlas();
         _scene = new SceneRenderer(_textures);
+        ChooseMultisampling(mode);
         _ui = new UiRenderer(_font, _textures);
         TextMeasurer = new RaylibTextMeasurer(_font);
+    }
+
+    /// <summary>The GL renderer drawing the window, as it names itself (null when it could not be asked).</summary>
+    public string? Renderer { get; private set; }
+
+    /// <summary>Whether the scene is drawn with multisampling.</summary>
+    public bool Antialiased { get; private set; }
+
+    private void ChooseMultisampling(Antialiasing mode)
+    {
+        Renderer = GlNative.RendererName();
+        string? why = null;
+        if (Multisampling.Decide(mode, Renderer))
+            _scene.Multisample = MultisampleTarget.TryCreate(Multisampling.Samples, RL.GetRenderWidth(), RL.GetRenderHeight(), out why);
+        Antialiased = _scene.Multisample != null;
+        Log.Info(Multisampling.Describe(mode, Renderer, _scene.Multisample?.Samples ?? 0, why));
     }
 
     // ---- platform ----------------------------------------------------------------------------

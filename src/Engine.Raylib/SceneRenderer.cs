@@ -7,10 +7,11 @@ using RMaterial = Raylib_cs.Material;
 namespace LaneNinja.Engine.Raylib;
 
 /// <summary>
-/// Draws a runtime's 3D scene from its main camera: sky, then opaque renderers nearest first, then
-/// transparent ones farthest first, then particles, all through the one world shader. Renderers
-/// outside the camera's culling view are skipped. Nothing is allocated per frame once the lists have
-/// grown to the scene's size.
+/// Draws a runtime's 3D scene from its main camera: opaque renderers nearest first, then the sky at the
+/// far plane (only where nothing opaque stands, so its pixels are not paid for twice), the blob shadows,
+/// transparent renderers farthest first, the glows round glowing things and the particles, all through
+/// the one world shader. Renderers outside the camera's culling view are skipped. Nothing is allocated
+/// per frame once the lists have grown to the scene's size.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -25,6 +26,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _white;
     private readonly Texture _dot;
 
+    // The sky's depth in normalised device units: behind everything the camera draws, in front of the
+    // cleared depth, so the depth test keeps it to the pixels nothing opaque covered.
+    private const float SkyDepth = 0.99999f;
+
+    // The painted sky spans this much of the screen's height (2 is all of it) above the horizon line.
+    private const float SkySpan = 1.2f;
+
+    // Shadows lie this far above the ground, clear of its depth.
+    private const float ShadowLift = 0.03f;
+
     private DrawItem[] _opaque = new DrawItem[256];
     private DrawItem[] _transparent = new DrawItem[64];
     private int _opaqueCount, _transparentCount;
@@ -35,6 +46,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private bool _cullingOn;
     private Vector3 _bend;
     private Vector3 _fog;
+    private Vector3 _fogColor;
+    private Vector3 _rim;
+
+    private Glow[] _glows = new Glow[128];
+    private int _glowCount;
+
+    /// <summary>A halo to draw round a renderer drawn this frame.</summary>
+    private struct Glow
+    {
+        public Vector3 Position;
+        public Color Color;
+        public float Size;
+    }
 
     private struct DrawItem
     {
@@ -58,6 +82,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _dot = MakeDot(32);
     }
+
+    /// <summary>Where the scene is drawn multisampled before it reaches the window; null draws straight to the window.</summary>
+    public MultisampleTarget? Multisample { get; set; }
 
     public int DrawCalls { get; private set; }
     public int Triangles { get; private set; }
@@ -89,9 +116,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var settings = render.Settings;
         var camera = render.MainCamera;
 
-        RL.ClearBackground(ToRl(camera?.ClearColor ?? Color.Black));
-        DrawSky(settings, width, height, frame);
-        if (camera == null) return;
+        if (camera == null)
+        {
+            RL.ClearBackground(ToRl(Color.Black));
+            DrawFlatSky(settings, width, height, frame);
+            return;
+        }
+        // Drawn multisampled, then resolved onto the window's buffer before the interface goes on top.
+        Rlgl.DrawRenderBatchActive();
+        var target = Multisample != null && Multisample.Begin(width, height) ? Multisample : null;
+        RL.ClearBackground(ToRl(camera.ClearColor));
 
         var aspect = height > 0 ? (float)width / height : 1f;
         // The camera and what physics moves are drawn where they are at this frame's moment, between steps.
@@ -109,15 +143,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         _shader.SetMatrix(_shader.View, view);
         _shader.SetMatrix(_shader.Projection, projection);
-        SetFrameUniforms(render);
+        SetFrameUniforms(render, eye);
 
         // Engine front faces wind clockwise on screen: cull what GL calls front.
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFaceFront);
         _cullingOn = true;
         _current = null;
+        _glowCount = 0;
 
         for (var i = 0; i < _opaqueCount; i++) DrawItemNow(_opaque[i].Renderer, frame);
+        var reach = settings.FogEnabled ? MathF.Min(settings.FogEnd, camera.Far) : camera.Far;
+        DrawSky(render, SkyHorizon.NdcY(render, eye, eyeRotation, projection, reach), view, projection, frame);
+        DrawShadows(render, frame);
         if (_transparentCount > 0)
         {
             Rlgl.DrawRenderBatchActive();
@@ -125,29 +163,129 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (var i = _transparentCount - 1; i >= 0; i--) DrawItemNow(_transparent[i].Renderer, frame);
             Rlgl.EnableDepthMask();
         }
+        DrawGlows(view, settings.GlowStrength, frame);
         DrawParticles(render, view, frame);
 
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFaceBack);
         RL.EndMode3D();
+        if (target != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            target.Resolve();
+        }
         Array.Clear(_opaque, 0, _opaqueCount);
         Array.Clear(_transparent, 0, _transparentCount);
 
         if (frame % 300 == 0) _meshes.Sweep(frame);
     }
 
-    private void DrawSky(RenderSettings s, int width, int height, int frame)
+    /// <summary>With no camera: the sky stretched over the whole screen (the painted sky hides the gradient).</summary>
+    private void DrawFlatSky(RenderSettings s, int width, int height, int frame)
     {
-        if (s.SkyColor is { } top)
-        {
-            var bottom = s.SkyHorizonColor ?? top;
-            RL.DrawRectangleGradientV(0, 0, width, height, ToRl(top), ToRl(bottom));
-        }
         if (s.SkyTexture is { } sky)
         {
             var tex = _textures.Get(sky, frame);
             RL.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0, RColor.White);
         }
+        else if (s.SkyColor is { } top)
+        {
+            var bottom = s.SkyHorizonColor ?? top;
+            RL.DrawRectangleGradientV(0, 0, width, height, ToRl(top), ToRl(bottom));
+        }
+    }
+
+    /// <summary>
+    /// The sky behind everything opaque: its bottom row on the horizon line (<paramref name="horizon"/>, in
+    /// device units), its top <see cref="SkySpan"/> above, the top row carried on above that and the bottom
+    /// row below the line. A second sky fades in over it while the world changes.
+    /// </summary>
+    private void DrawSky(RenderWorld render, float horizon, in Matrix4x4 view, in Matrix4x4 projection, int frame)
+    {
+        var s = render.Settings;
+        if (s.SkyTexture == null && s.SkyColor == null) return;
+        Rlgl.DrawRenderBatchActive();
+        // The quads are given in device units: no view, no projection.
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        _cullingOn = false;
+        _current = null;
+        Rlgl.DisableDepthMask();
+        if (s.SkyTexture is { } sky)
+        {
+            // Opaque: no blending, so the pixels are written without being read.
+            Rlgl.DisableColorBlend();
+            SkyLayer(_textures.Get(sky, frame), horizon, 255);
+            Rlgl.EnableColorBlend();
+            if (s.SkyTextureNext is { } next && s.SkyBlend > 0f)
+                SkyLayer(_textures.Get(next, frame), horizon, (byte)(Math.Clamp(s.SkyBlend, 0f, 1f) * 255f + 0.5f));
+        }
+        else
+        {
+            var top = s.SkyColor!.Value;
+            SkyGradient(top, s.SkyHorizonColor ?? top, horizon);
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+    }
+
+    private void SkyLayer(Texture2D tex, float horizon, byte alpha)
+    {
+        // Half a texel in, so the rows carried on above and below are exactly the top and bottom rows.
+        var topV = 0.5f / Math.Max(1, tex.Height);
+        var bottomV = 1f - topV;
+        var skyTop = horizon + SkySpan;
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, alpha);
+        if (skyTop < 1f) SkyQuad(skyTop, 1f, topV, topV);
+        SkyQuad(horizon, skyTop, bottomV, topV);
+        if (horizon > -1f) SkyQuad(-1f, horizon, bottomV, bottomV);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        DrawCalls++;
+    }
+
+    private void SkyGradient(Color top, Color bottom, float horizon)
+    {
+        var skyTop = horizon + SkySpan;
+        Rlgl.SetTexture(_white.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        SkyBand(-1f, horizon, bottom, bottom);
+        SkyBand(horizon, skyTop, bottom, top);
+        if (skyTop < 1f) SkyBand(skyTop, 1f, top, top);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        DrawCalls++;
+    }
+
+    /// <summary>A full-width band of sky from <paramref name="y0"/> up to <paramref name="y1"/>, texture rows <paramref name="v0"/> (bottom) to <paramref name="v1"/> (top).</summary>
+    private static void SkyQuad(float y0, float y1, float v0, float v1)
+    {
+        Rlgl.TexCoord2f(0f, v1);
+        Rlgl.Vertex3f(-1f, y1, SkyDepth);
+        Rlgl.TexCoord2f(0f, v0);
+        Rlgl.Vertex3f(-1f, y0, SkyDepth);
+        Rlgl.TexCoord2f(1f, v0);
+        Rlgl.Vertex3f(1f, y0, SkyDepth);
+        Rlgl.TexCoord2f(1f, v1);
+        Rlgl.Vertex3f(1f, y1, SkyDepth);
+    }
+
+    private static void SkyBand(float y0, float y1, Color c0, Color c1)
+    {
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Color4ub(c1.R8, c1.G8, c1.B8, 255);
+        Rlgl.Vertex3f(-1f, y1, SkyDepth);
+        Rlgl.Color4ub(c0.R8, c0.G8, c0.B8, 255);
+        Rlgl.Vertex3f(-1f, y0, SkyDepth);
+        Rlgl.Vertex3f(1f, y0, SkyDepth);
+        Rlgl.Color4ub(c1.R8, c1.G8, c1.B8, 255);
+        Rlgl.Vertex3f(1f, y1, SkyDepth);
     }
 
     private void Collect(RenderWorld render, in ViewFrustum frustum, Vector3 eye)
@@ -184,7 +322,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _transparent.AsSpan(0, _transparentCount).Sort(Order);
     }
 
-    private void SetFrameUniforms(RenderWorld render)
+    private void SetFrameUniforms(RenderWorld render, Vector3 eye)
     {
         var s = render.Settings;
         var light = render.MainLight;
@@ -193,8 +331,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader.Set(_shader.LightDir, dir);
         _shader.Set(_shader.LightColor, new Vector3(lc.R, lc.G, lc.B));
         _shader.Set(_shader.Ambient, new Vector3(s.AmbientColor.R, s.AmbientColor.G, s.AmbientColor.B));
-        _shader.Set(_shader.FogColor, new Vector3(s.FogColor.R, s.FogColor.G, s.FogColor.B));
-        _fog = new Vector3(s.FogStart, s.FogEnd, s.FogEnabled ? 1f : 0f);
+        _fogColor = new Vector3(s.FogColor.R, s.FogColor.G, s.FogColor.B);
+        _shader.Set(_shader.FogColor, _fogColor);
+        _shader.Set(_shader.Eye, eye);
+        _shader.Set(_shader.Fill, new Vector3(s.FillColor.R, s.FillColor.G, s.FillColor.B));
+        _rim = new Vector3(s.RimColor.R, s.RimColor.G, s.RimColor.B);
+        // The shader takes the fog's start and one over its length, so it multiplies instead of dividing.
+        _fog = new Vector3(s.FogStart, 1f / MathF.Max(s.FogEnd - s.FogStart, 0.001f), s.FogEnabled ? 1f : 0f);
 
         // The renderer's half of the bend formula: per squared unit ahead, and where it starts.
         var g = render.Globals;
@@ -206,8 +349,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var mat = r.Material!;
         if (!ReferenceEquals(mat, _current)) ApplyMaterial(mat, frame);
-        var chunks = _meshes.Get(r.Mesh!, frame);
-        var model = Matrix4x4.Transpose(_motion!.DrawnToWorld(r.Placement));
+        var mesh = r.Mesh!;
+        var chunks = _meshes.Get(mesh, frame);
+        var world = _motion!.DrawnToWorld(r.Placement);
+        if (mat.HaloSize > 0f) AddGlow(Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world), mat.Halo, mat.HaloSize);
+        var model = Matrix4x4.Transpose(world);
         for (var c = 0; c < chunks.Length; c++)
         {
             RL.DrawMesh(chunks[c], _material, model);
@@ -223,7 +369,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture != null ? _textures.Get(m.MainTexture, frame) : _white;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
         _shader.Set(_shader.TexTransform, new Vector4(m.MainTextureScale, m.MainTextureOffset.X, m.MainTextureOffset.Y));
-        _shader.Set(_shader.Flags, new Vector2(m.Unlit ? 1f : 0f, m.VertexColors ? 1f : 0f));
+        _shader.Set(_shader.Flags, new Vector4(m.Unlit ? 1f : 0f, m.VertexColors ? 1f : 0f, m.Emission, m.DoubleSided ? 1f : 0f));
+        _shader.Set(_shader.Rim, _rim * m.Rim);
         _shader.Set(_shader.Fog, m.Fog ? _fog : Vector3.Zero);
         _shader.Set(_shader.Bend, m.Bend ? _bend : Vector3.Zero);
         var cull = !m.DoubleSided;
@@ -235,6 +382,102 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    private void AddGlow(Vector3 at, Color color, float size)
+    {
+        if (_glowCount == _glows.Length) Array.Resize(ref _glows, _glows.Length * 2);
+        _glows[_glowCount++] = new Glow { Position = at, Color = color, Size = size };
+    }
+
+    /// <summary>
+    /// Readies the world shader for a batch of quads given in world space (shadows, glows, particles):
+    /// unlit, vertex-coloured, bent and fogged like the rest, blended, not writing depth.
+    /// </summary>
+    private void BeginBatch(Vector3 fogColor, bool additive)
+    {
+        Rlgl.DrawRenderBatchActive();
+        _current = null;
+        _shader.SetMatrix(_shader.Model, Matrix4x4.Identity);
+        _shader.Set(_shader.ColDiffuse, Vector4.One);
+        _shader.Set(_shader.TexTransform, new Vector4(1, 1, 0, 0));
+        _shader.Set(_shader.Flags, new Vector4(1f, 1f, 0f, 0f));
+        _shader.Set(_shader.Rim, Vector3.Zero);
+        _shader.Set(_shader.Fog, _fog);
+        _shader.Set(_shader.Bend, _bend);
+        _shader.Set(_shader.FogColor, fogColor);
+        Rlgl.DisableBackfaceCulling();
+        _cullingOn = false;
+        Rlgl.DisableDepthMask();
+        if (additive) Rlgl.SetBlendMode(BlendMode.Additive);
+        Rlgl.SetShader(_shader.Shader.Id, _shader.Shader.Locs);
+    }
+
+    private void EndBatch(bool additive)
+    {
+        Rlgl.DrawRenderBatchActive();
+        DrawCalls++;
+        Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
+        if (additive) Rlgl.SetBlendMode(BlendMode.Alpha);
+        _shader.Set(_shader.FogColor, _fogColor);
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Every blob shadow as a soft dark spot on the ground under where its object is drawn, in one batch.</summary>
+    private void DrawShadows(RenderWorld render, int frame)
+    {
+        var shadows = render.Shadows;
+        if (shadows.Count == 0) return;
+        BeginBatch(_fogColor, additive: false);
+        Rlgl.SetTexture(_textures.Get(_dot, frame).Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        for (var i = 0; i < shadows.Count; i++)
+        {
+            var shadow = shadows[i];
+            var at = _motion!.DrawnPositionRotation(shadow.Placement).Position;
+            var (r, a) = shadow.ShapeAt(at.Y);
+            if (r <= 0f || a < 0.004f) continue;
+            var y = shadow.GroundY + ShadowLift;
+            Rlgl.Color4ub(0, 0, 0, (byte)(a * 255f + 0.5f));
+            Vertex(new Vector3(at.X - r, y, at.Z + r), 0, 1);
+            Vertex(new Vector3(at.X - r, y, at.Z - r), 0, 0);
+            Vertex(new Vector3(at.X + r, y, at.Z - r), 1, 0);
+            Vertex(new Vector3(at.X + r, y, at.Z + r), 1, 1);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        EndBatch(additive: false);
+    }
+
+    /// <summary>
+    /// The halos of the glowing renderers drawn this frame, added onto the picture in one batch. The fog
+    /// takes them towards black, which adds nothing, so they fade out with distance like what they ring.
+    /// </summary>
+    private void DrawGlows(in Matrix4x4 view, float strength, int frame)
+    {
+        if (_glowCount == 0 || strength <= 0f) return;
+        BeginBatch(Vector3.Zero, additive: true);
+        var right = new Vector3(view.M11, view.M21, view.M31);
+        var up = new Vector3(view.M12, view.M22, view.M32);
+        Rlgl.SetTexture(_textures.Get(_dot, frame).Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        for (var i = 0; i < _glowCount; i++)
+        {
+            ref readonly var g = ref _glows[i];
+            var h = g.Size * 0.5f;
+            var rx = right * h;
+            var uy = up * h;
+            var c = g.Color;
+            Rlgl.Color4ub(c.R8, c.G8, c.B8, (byte)(Math.Clamp(c.A * strength, 0f, 1f) * 255f + 0.5f));
+            Vertex(g.Position - rx + uy, 0, 1);
+            Vertex(g.Position - rx - uy, 0, 0);
+            Vertex(g.Position + rx - uy, 1, 0);
+            Vertex(g.Position + rx + uy, 1, 1);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        EndBatch(additive: true);
+        _glowCount = 0;
+    }
+
     private void DrawParticles(RenderWorld render, in Matrix4x4 view, int frame)
     {
         var effects = render.ParticleEffects;
@@ -242,24 +485,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < effects.Count && !any; i++) any = effects[i].AliveCount > 0;
         if (!any) return;
 
-        Rlgl.DrawRenderBatchActive();
-        _current = null;
-        _shader.SetMatrix(_shader.Model, Matrix4x4.Identity);
-        _shader.Set(_shader.ColDiffuse, Vector4.One);
-        _shader.Set(_shader.TexTransform, new Vector4(1, 1, 0, 0));
-        _shader.Set(_shader.Flags, new Vector2(1f, 1f));
-        _shader.Set(_shader.Fog, _fog);
-        _shader.Set(_shader.Bend, _bend);
-        Rlgl.DisableBackfaceCulling();
-        _cullingOn = false;
-        Rlgl.DisableDepthMask();
-        Rlgl.SetShader(_shader.Shader.Id, _shader.Shader.Locs);
-
+        BeginBatch(_fogColor, additive: false);
         // Camera right and up in world axes: the first two columns of the view matrix.
         var right = new Vector3(view.M11, view.M21, view.M31);
         var up = new Vector3(view.M12, view.M22, view.M32);
-        var tex = _textures.Get(_dot, frame);
-        Rlgl.SetTexture(tex.Id);
+        Rlgl.SetTexture(_textures.Get(_dot, frame).Id);
         Rlgl.Begin((int)DrawMode.Quads);
         for (var e = 0; e < effects.Count; e++)
         {
@@ -279,10 +509,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        DrawCalls++;
-        Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
-        Rlgl.EnableDepthMask();
+        EndBatch(additive: false);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -296,6 +523,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        Multisample?.Dispose();
         _meshes.Dispose();
         RL.MemFree(_material.Maps);
         _shader.Dispose();

@@ -6,8 +6,12 @@ namespace LaneNinja.Engine.Raylib;
 
 /// <summary>
 /// The one shader of the 3D scene: vertex colour × material colour × texture, a directional light with
-/// ambient, linear fog, and a vertex stage that bends the world by the bend globals
-/// (see <see cref="RenderWorld.BendViewPosition"/>: the same formula, in camera space).
+/// ambient, a fill light from the camera, the material's own glow and a rim light on silhouettes, linear
+/// fog, and a vertex stage that bends the world by the bend globals (see
+/// <see cref="RenderWorld.BendViewPosition"/>: the same formula, in camera space). The light, the rim and
+/// the fog are worked out per vertex: the meshes are flat-shaded low-poly, so that gives the same picture,
+/// and on a software renderer the fragment stage is what a frame pays for pixel by pixel. It is left with
+/// one texture read, a multiply, an add and the fog's mix.
 /// </summary>
 internal sealed unsafe class WorldShader : IDisposable
 {
@@ -21,24 +25,62 @@ internal sealed unsafe class WorldShader : IDisposable
         uniform mat4 matView;
         uniform mat4 matProjection;
         uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
         // x, y: sideways and vertical bend per squared unit ahead; z: where the bend starts
         uniform vec3 uBend;
         // xy: texture scale, zw: texture offset
         uniform vec4 uTexTransform;
+        uniform vec3 uLightDir;
+        uniform vec3 uLightColor;
+        uniform vec3 uAmbient;
+        // the scene's rim light times this material's rim strength
+        uniform vec3 uRim;
+        // the camera in world space, for the rim and the fill
+        uniform vec3 uEye;
+        // the light from the camera on faces turned towards it
+        uniform vec3 uFill;
+        // x: fog start, y: 1 / (fog end - fog start), z: 1 when this material takes fog
+        uniform vec3 uFog;
+        // x: unlit, y: use vertex colours, z: the material's own glow, w: lit on both sides
+        uniform vec4 uFlags;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
-        out float fragDepth;
+        out vec3 fragLight;
+        // rgb: light added on top (the rim), a: how much fog covers the vertex
+        out vec4 fragAddFog;
         void main()
         {
-            vec4 view = matView * (matModel * vec4(vertexPosition, 1.0));
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec4 view = matView * world;
             // Camera space keeps the engine's axes (z ahead), so depth ahead is +z.
             float d = max(0.0, view.z - uBend.z);
             view.xy += uBend.xy * (d * d);
-            fragTexCoord = vertexTexCoord * uTexTransform.xy + uTexTransform.zw;
-            fragColor = vertexColor;
-            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
-            fragDepth = view.z;
+            // Texture rows run top-down on the GPU while v runs upwards.
+            vec2 uv = vertexTexCoord * uTexTransform.xy + uTexTransform.zw;
+            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
+            fragColor = (uFlags.y > 0.5 ? vertexColor : vec4(1.0)) * colDiffuse;
+            vec3 add = vec3(0.0);
+            if (uFlags.x > 0.5)
+            {
+                fragLight = vec3(1.0);
+            }
+            else
+            {
+                vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+                float facing = dot(n, -uLightDir);
+                float diffuse = uFlags.w > 0.5 ? abs(facing) : max(facing, 0.0);
+                float toward = dot(n, normalize(uEye - world.xyz));
+                toward = uFlags.w > 0.5 ? abs(toward) : max(toward, 0.0);
+                fragLight = uAmbient + uLightColor * diffuse + uFill * toward + vec3(uFlags.z);
+                // Strongest where the surface turns away from the eye: the outline of a figure.
+                float edge = 1.0 - toward;
+                vec3 rim = uRim * (edge * edge);
+                // Most of it lights the surface's own colour; a little is added in the light's, so a black suit gets an outline too.
+                fragLight += rim;
+                add = rim * 0.35;
+            }
+            float fog = uFog.z > 0.5 ? clamp((view.z - uFog.x) * uFog.y, 0.0, 1.0) : 0.0;
+            fragAddFog = vec4(add, fog);
             gl_Position = matProjection * view;
         }
         """;
@@ -47,39 +89,16 @@ internal sealed unsafe class WorldShader : IDisposable
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
-        in float fragDepth;
+        in vec3 fragLight;
+        in vec4 fragAddFog;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 uLightDir;
-        uniform vec3 uLightColor;
-        uniform vec3 uAmbient;
         uniform vec3 uFogColor;
-        // x: fog start, y: fog end, z: 1 when this material takes fog
-        uniform vec3 uFog;
-        // x: unlit, y: use vertex colours
-        uniform vec2 uFlags;
         out vec4 finalColor;
         void main()
         {
-            // Texture rows run top-down on the GPU while v runs upwards.
-            vec4 tex = texture(texture0, vec2(fragTexCoord.x, 1.0 - fragTexCoord.y));
-            vec4 vc = uFlags.y > 0.5 ? fragColor : vec4(1.0);
-            vec4 base = tex * colDiffuse * vc;
-            vec3 rgb = base.rgb;
-            if (uFlags.x < 0.5)
-            {
-                // Front faces wind clockwise on screen, which GL calls back faces.
-                vec3 n = normalize(gl_FrontFacing ? -fragNormal : fragNormal);
-                float diffuse = max(dot(n, -uLightDir), 0.0);
-                rgb = base.rgb * (uAmbient + uLightColor * diffuse);
-            }
-            if (uFog.z > 0.5)
-            {
-                float f = clamp((uFog.y - fragDepth) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0);
-                rgb = mix(uFogColor, rgb, f);
-            }
-            finalColor = vec4(rgb, base.a);
+            vec4 base = texture(texture0, fragTexCoord) * fragColor;
+            vec3 rgb = base.rgb * fragLight + fragAddFog.rgb;
+            finalColor = vec4(mix(rgb, uFogColor, fragAddFog.a), base.a);
         }
         """;
 
@@ -95,6 +114,9 @@ internal sealed unsafe class WorldShader : IDisposable
         FogColor = Loc("uFogColor");
         Fog = Loc("uFog");
         Flags = Loc("uFlags");
+        Rim = Loc("uRim");
+        Eye = Loc("uEye");
+        Fill = Loc("uFill");
         Model = Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
         View = Shader.Locs[(int)ShaderLocationIndex.MatrixView];
         Projection = Shader.Locs[(int)ShaderLocationIndex.MatrixProjection];
@@ -110,6 +132,9 @@ internal sealed unsafe class WorldShader : IDisposable
     public int FogColor { get; }
     public int Fog { get; }
     public int Flags { get; }
+    public int Rim { get; }
+    public int Eye { get; }
+    public int Fill { get; }
     public int Model { get; }
     public int View { get; }
     public int Projection { get; }

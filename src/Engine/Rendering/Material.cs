@@ -32,6 +32,10 @@ public sealed class Material
         Fog = source.Fog;
         Bend = source.Bend;
         RenderOrder = source.RenderOrder;
+        Emission = source.Emission;
+        Rim = source.Rim;
+        Halo = source.Halo;
+        HaloSize = source.HaloSize;
         if (source._offsets != null) _offsets = new Dictionary<string, Vector2>(source._offsets);
         if (source._scales != null) _scales = new Dictionary<string, Vector2>(source._scales);
         if (source._textures != null) _textures = new Dictionary<string, Texture?>(source._textures);
@@ -63,6 +67,24 @@ public sealed class Material
 
     /// <summary>Lower draws first among materials of the same kind (opaque or transparent).</summary>
     public int RenderOrder { get; set; }
+
+    /// <summary>
+    /// Light of its own, added to what the scene's light gives a lit surface: 0 none, 1 as bright as a face
+    /// in full light. Gold that shines at dusk and at night.
+    /// </summary>
+    public float Emission { get; set; }
+
+    /// <summary>
+    /// How strongly the scene's rim light (<see cref="RenderSettings.RimColor"/>) lines the silhouette of a
+    /// lit surface; 0 none. Keeps a dark figure apart from a dark ground.
+    /// </summary>
+    public float Rim { get; set; }
+
+    /// <summary>The colour of a soft glow drawn round each renderer of this material (alpha is its strength).</summary>
+    public Color Halo { get; set; } = Color.White;
+
+    /// <summary>Width in units of the glow round each renderer of this material; 0 draws none.</summary>
+    public float HaloSize { get; set; }
 
     public void SetTextureOffset(string property, Vector2 offset)
     {

@@ -1,7 +1,7 @@
 namespace LaneNinja.Engine;
 
 /// <summary>
-/// What a runtime draws: the enabled renderers, cameras, lights and particle effects, the scene-wide
+/// What a runtime draws: the enabled renderers, cameras, lights, particle effects and blob shadows, the scene-wide
 /// settings and the global shader values. The engine keeps it up to date headless too; a renderer
 /// backend only reads it.
 /// </summary>
@@ -14,6 +14,7 @@ public sealed class RenderWorld
     internal readonly RenderRegistry<Camera> CameraList = new(static c => c.RenderSlot, static (c, s) => c.RenderSlot = s);
     internal readonly RenderRegistry<Light> LightList = new(static l => l.RenderSlot, static (l, s) => l.RenderSlot = s);
     internal readonly RenderRegistry<ParticleEffect> ParticleList = new(static p => p.RenderSlot, static (p, s) => p.RenderSlot = s);
+    internal readonly RenderRegistry<BlobShadow> ShadowList = new(static b => b.RenderSlot, static (b, s) => b.RenderSlot = s);
 
     /// <summary>Renderers switched off while seen: they still owe their objects a "became invisible".</summary>
     internal readonly List<MeshRenderer> Leaving = new();
@@ -27,6 +28,7 @@ public sealed class RenderWorld
     public IReadOnlyList<Camera> Cameras => CameraList.Items;
     public IReadOnlyList<Light> Lights => LightList.Items;
     public IReadOnlyList<ParticleEffect> ParticleEffects => ParticleList.Items;
+    public IReadOnlyList<BlobShadow> Shadows => ShadowList.Items;
 
     /// <summary>Width over height of the platform's screen.</summary>
     public float Aspect

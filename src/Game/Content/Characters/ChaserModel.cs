@@ -31,7 +31,8 @@ public static class ChaserModel
     private static readonly Color Iron = Color.FromHex("#8D96A3");
 
     private static readonly Mesh UnitBox = MeshBuilder.Box(Vector3.One);
-    private static readonly Material SharedMaterial = new("Chaser", Color.White);
+    // Lined by the rim light like the runner: dark armour on a dark street must still read as a figure.
+    private static readonly Material SharedMaterial = new("Chaser", Color.White) { Rim = 1f, Emission = 0.08f };
     private static readonly Lazy<PartMeshes> Meshes = new(MakeMeshes);
 
     private sealed record PartMeshes(Mesh Pelvis, Mesh Torso, Mesh Head, Mesh UpperArm, Mesh ForearmL, Mesh ForearmR, Mesh Thigh, Mesh Shin);

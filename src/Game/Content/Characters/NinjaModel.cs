@@ -39,7 +39,8 @@ public static class NinjaModel
     private const float UpperArmLength = 0.32f;
 
     private static readonly Mesh UnitBox = MeshBuilder.Box(Vector3.One);
-    private static readonly Material SharedMaterial = new("Ninja", Color.White);
+    // The rim light lines the figure in every world's light, so a dark suit stands out from dark paving.
+    private static readonly Material SharedMaterial = new("Ninja", Color.White) { Rim = 1f, Emission = 0.08f };
 
     private static readonly object Gate = new();
     private static readonly Dictionary<NinjaLook, PartMeshes> ByLook = new();

@@ -393,6 +393,8 @@ public static class ObstacleContent
     {
         var o = new SceneObject { Tag = tag };
         o.AddComponent(new MeshRenderer(mesh(), ObstacleMaterials.Pickups));
+        // A spot on the ground under it: it floats, and the spot says where.
+        o.AddComponent(new BlobShadow { Radius = 0.55f, Strength = 0.55f, FadeHeight = 5f });
         var box = o.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(PickupBox);

@@ -11,6 +11,7 @@ namespace LaneNinja.Game.Content.Obstacles;
 internal static class ObstacleMeshes
 {
     private static readonly Color White = Color.FromHex("#F2EFE6");
+    private static readonly Color NightCrate = Color.FromHex("#A88E68");
 
     public static Mesh JumpFence(int world) => MeshCache.Get("JumpFence", world, look => BuildJumpFence(look, world));
     public static Mesh RollBar(int world) => MeshCache.Get("RollBar", world, look => BuildRollBar(look, world));
@@ -206,8 +207,10 @@ internal static class ObstacleMeshes
         const float d = BlockerDepth;
         var cw = Width / 2 - 0.02f;
         var ch = RunLayout.BlockerHeight / 3 - 0.02f;
-        var body = world == 1 ? l.Frame : world == 2 ? l.WoodDark : l.Wood;
-        var edge = world == 1 ? l.Accent : world == 2 ? l.Rope : l.WoodDark;
+        // At night the crates are pale, weathered pine with rope-coloured bands: dark timber showed only its
+        // edges against the dark deck.
+        var body = world == 1 ? l.Frame : world == 2 ? NightCrate : l.Wood;
+        var edge = world == 1 ? l.Accent : world == 2 ? Color.Lerp(l.Rope, White, 0.3f) : l.WoodDark;
         var kit = new MeshKit();
         for (var row = 0; row < 3; row++)
         for (var col = 0; col < 2; col++)

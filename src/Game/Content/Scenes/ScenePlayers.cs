@@ -58,6 +58,7 @@ public static class ScenePlayers
 
         var figure = NinjaModel.Build(look ?? NinjaLook.Default, "Ninja");
         figure.Placement.SetParent(o.Placement, keepWorld: false);
+        o.AddComponent(FigureShadows.Runner());
 
         // The volume that wakes the animal spots ahead. The matching "Destroy" volume is left out: the spot
         // removes whatever tagged "Destroy" touches it, which would be the runner's own volume.
@@ -107,6 +108,7 @@ public static class ScenePlayers
         holder.Placement.LocalPosition = new Vector3(1.7f, 0f, 0f);
         var figure = ChaserModel.Build("Chaser");
         figure.Placement.SetParent(holder.Placement, keepWorld: false);
+        figure.AddComponent(FigureShadows.Chaser());
         figure.Placement.LocalPosition = PlayerEnemyController.WaitPosition + new Vector3(0f, RunLayout.RunnerStandY - 1.2f, 0f);
         var chaser = holder.AddComponent<PlayerEnemyController>();
         chaser.enemy = figure.Placement;

@@ -87,6 +87,8 @@ internal static class BridgeScenery
     public static void Deck(MeshKit kit, MeshKit glow, float z0, float z1, Random r, bool lamps = true, bool rightRail = true)
     {
         StreetKit.Planks(kit, Look.Paving, Look.Stone, z0, z1, r);
+        // Short lamp-lit dashes between the lanes: painted lines would be lost on the planks at night.
+        StreetKit.LaneMarks(glow, Look.LaneMark, z0, z1, 1.2f, 0.14f);
         StreetKit.Kerbs(kit, Look.Kerb, z0, z1, 0.25f);
         var x = StreetKit.KerbOuter - 0.2f;
         for (var s = -1; s <= (rightRail ? 1 : -1); s += 2)

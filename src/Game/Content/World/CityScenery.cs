@@ -31,6 +31,7 @@ internal static class CityScenery
     public static void Dress(MeshKit kit, MeshKit glow, int layout, float z0, float z1, Random r)
     {
         StreetKit.Paving(kit, Look.Paving, Look.Seam, z0, z1, r);
+        StreetKit.LaneMarks(kit, Look.LaneMark, z0, z1);
         StreetKit.Kerbs(kit, Look.Kerb, z0, z1, 0.15f);
         StreetKit.Banks(kit, Look.Bank, 40f, -0.02f, z0, z1, r);
         switch (layout)
@@ -272,6 +273,7 @@ internal static class CityScenery
     {
         kit.Sheet(new Vector3(-6f, -0.02f, 0f), 32f, 40f, Look.Bank[0]);
         StreetKit.Paving(kit, Look.Paving, Look.Seam, -20f, 20f, r);
+        StreetKit.LaneMarks(kit, Look.LaneMark, -20f, 20f);
         StreetKit.Kerbs(kit, Look.Kerb, -20f, 20f, 0.15f);
         Pavements(kit, -1, -20f, 20f);
         ShopRow(kit, glow, -1, -20f, 20f, r);

@@ -24,6 +24,7 @@ internal static class SharedScenery
         if (world == 2)
         {
             StreetKit.Planks(kit, look.Causeway, look.Stone, z0, z1, r);
+            StreetKit.LaneMarks(glow, look.LaneMark, z0, z1, 1.2f, 0.14f);
             StreetKit.Kerbs(kit, look.Kerb, z0, z1, 0.25f);
             for (var z = z0; z < z1 - 0.01f; z += 11f)
             {
@@ -42,6 +43,7 @@ internal static class SharedScenery
         else
         {
             StreetKit.Paving(kit, look.Causeway, look.Seam, z0, z1, r);
+            StreetKit.LaneMarks(kit, look.LaneMark, z0, z1);
             StreetKit.Kerbs(kit, look.Kerb, z0, z1);
             StreetKit.Banks(kit, look.Bank, world == 0 ? 46f : 40f, world == 0 ? -0.04f : -0.02f, z0, z1, r);
             // Low stone walls along the causeway keep it apart from the world around it.

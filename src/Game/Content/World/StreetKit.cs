@@ -47,6 +47,29 @@ internal static class StreetKit
         }
     }
 
+    /// <summary>Length of a lane mark's dash; one dash a tile.</summary>
+    public const float MarkDash = 2.5f;
+
+    /// <summary>
+    /// Dashes along the two lines between the three lanes, just proud of the running surface, so the lanes
+    /// read at a glance from behind the runner. Dressed into a lit kit they take the world's light; into a
+    /// glowing one (the night bridge) they shine like little deck lamps. Uses no random numbers, so the
+    /// scenery drawn after them is the same with or without.
+    /// </summary>
+    public static void LaneMarks(MeshKit kit, Color mark, float z0, float z1, float dash = MarkDash, float width = 0.16f)
+    {
+        var x = RunLayout.LaneSpacing / 2f;
+        for (var z = z0; z < z1 - 0.01f; z += Tile)
+        {
+            // Centred in its tile, cut short where the piece ends.
+            var start = z + (Tile - dash) / 2f;
+            var end = MathF.Min(start + dash, z1);
+            if (end - start < 0.05f) continue;
+            for (var s = -1; s <= 1; s += 2)
+                kit.Box(new Vector3(s * x, -0.02f, (start + end) / 2f), new Vector3(width, 0.035f, end - start), mark);
+        }
+    }
+
     /// <summary>Raised kerbs on both sides of the paving.</summary>
     public static void Kerbs(MeshKit kit, Color kerb, float z0, float z1, float height = 0.18f)
     {

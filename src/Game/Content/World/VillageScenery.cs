@@ -31,6 +31,7 @@ internal static class VillageScenery
     public static void Dress(MeshKit kit, int layout, float z0, float z1, Random r)
     {
         StreetKit.Paving(kit, Look.Paving, Look.Seam, z0, z1, r);
+        StreetKit.LaneMarks(kit, Look.LaneMark, z0, z1);
         StreetKit.Kerbs(kit, Look.Kerb, z0, z1);
         StreetKit.Banks(kit, Look.Bank, 46f, -0.04f, z0, z1, r);
         FarHills(kit, z0, z1, r);
@@ -277,6 +278,7 @@ internal static class VillageScenery
     {
         kit.Sheet(new Vector3(-6f, -0.04f, 0f), 32f, 40f, Look.Bank[0]);
         StreetKit.Paving(kit, Look.Paving, Look.Seam, -20f, 20f, r);
+        StreetKit.LaneMarks(kit, Look.LaneMark, -20f, 20f);
         StreetKit.Kerbs(kit, Look.Kerb, -20f, 20f);
         Fence(kit, -1, -20f, 20f);
         House(kit, new Vector3(-10.5f, 0f, -1.5f), -1, r);

@@ -26,6 +26,9 @@ internal sealed class WorldLook
     /// <summary>The stone of the shared causeway in this world's light.</summary>
     public required Color[] Causeway { get; init; }
 
+    /// <summary>The marks between the three lanes: pale stone by day, brass at dusk, dim lamps at night.</summary>
+    public required Color LaneMark { get; init; }
+
     public static readonly WorldLook Village = new()
     {
         Paving = new[] { Color.FromHex("#CDBB9F"), Color.FromHex("#C2AF92"), Color.FromHex("#D6C6AA"), Color.FromHex("#BBA78A") },
@@ -37,6 +40,7 @@ internal sealed class WorldLook
         Stone = Color.FromHex("#A9A39A"),
         Lamp = Color.FromHex("#FFE7B0"),
         Causeway = new[] { Color.FromHex("#B7B1A6"), Color.FromHex("#ADA79C"), Color.FromHex("#C0BAAF") },
+        LaneMark = Color.FromHex("#F1E8D2"),
     };
 
     public static readonly WorldLook City = new()
@@ -50,6 +54,7 @@ internal sealed class WorldLook
         Stone = Color.FromHex("#7A707E"),
         Lamp = Color.FromHex("#FFB060"),
         Causeway = new[] { Color.FromHex("#6F6874"), Color.FromHex("#676070"), Color.FromHex("#77707C") },
+        LaneMark = Color.FromHex("#C9A45A"),
     };
 
     public static readonly WorldLook Bridge = new()
@@ -63,6 +68,7 @@ internal sealed class WorldLook
         Stone = Color.FromHex("#6F7788"),
         Lamp = Color.FromHex("#FFE4A8"),
         Causeway = new[] { Color.FromHex("#7E8596"), Color.FromHex("#747B8C"), Color.FromHex("#878E9E") },
+        LaneMark = Color.FromHex("#B9A472"),
     };
 
     public static WorldLook Of(int world) => world switch
