@@ -11,6 +11,7 @@ internal static class Program
     [
         ("frame", "time and allocations per headless frame: empty scene, 1000 colliders and renderers, the game scene [--frames N] [--warmup N]", FrameBench.Run),
         ("run", "a long run in the real game scene with crashes off: frame cost, allocations, live objects [--world W] [--minutes M] [--autoplay] [--show-allocations] [--allocation-types]", RunBench.Run),
+        ("survival", "how long the autoplay bot lives from a fresh store, crashes on: first death per world and seed, median per world [--worlds 0-2] [--seeds 1-6] [--minutes M] [--all] [--why] [--plans N] [--watch NAME --from S --to S]", SurvivalBench.Run),
         ("timedemo", "the built app's timedemo of each replay in bench/replays (world0-2.txt) beside an empty window, in a real window (xvfb-run without a display) [--replays DIR] [--app PATH] [--size WxH] [--empty-seconds S] [--timeout S]", TimedemoBench.Run),
         ("prefs", "latency of prefs writes on a SQLite store in a temp folder [--count N] [--dir PARENT]", PrefsBench.Run),
         ("prefs-kill", "kills a writing child process again and again and checks the store after each kill [--rounds N] [--dir PARENT]", PrefsKillCheck.Run),

@@ -93,7 +93,7 @@ public sealed class GameSession : IDisposable
     // ---- the bot's menu hands ----------------------------------------------------------------
 
     public int summaries;
-    public bool changeWorld;
+    public int pilotWorld = -1;
 
     // ---- the one-per-scene components reached by their static name ---------------------------
 

@@ -1,56 +1,50 @@
 using LaneNinja.Engine;
 using LaneNinja.Game.Content;
 using LaneNinja.Game.Menus;
+using LaneNinja.Game.Progress;
 using LaneNinja.Game.Run;
 
 namespace LaneNinja.Game.Player;
 
 /// <summary>
-/// A bot that plays the run like a steady player: it looks down each lane, changes lane away from what
-/// it cannot clear, jumps low things, rolls under bars, throws at barrels and pots and leans towards
-/// coins. It sees only what is on the track and acts only through the keys a player has (its
-/// <see cref="BotHands"/>), a few times a second rather than every frame. A key it taps acts on the next
-/// tick, so it judges the track from where the runner will be then.
+/// A bot that plays the run like a steady player: a few times a second it looks down each lane, works out
+/// a way through the next seconds (<see cref="BotPlan"/>: lane changes, jumps and rolls timed to what it
+/// saw, coins on the way, barrels and pots thrown at) and plays that plan's first moves until its next
+/// look. It sees only what is on the track and the runner itself, and acts only through the keys a
+/// player has (its <see cref="BotHands"/>). A key tapped now acts a tick or two later, so the plan starts
+/// from where the runner will be then.
 /// </summary>
 public sealed class AutoPlayer : Behaviour
 {
     /// <summary>The runner it plays; when not set, the runner of the started run.</summary>
     public PlayerController? runner;
 
-    /// <summary>Seconds of game time between decisions: the bot's reaction time.</summary>
+    /// <summary>Seconds of game time between looks: the bot's reaction time.</summary>
     public float decisionInterval = 0.2f;
 
     /// <summary>How far ahead the bot looks down each lane: far enough to see a charging cart coming.</summary>
     public float sightDistance = 90f;
 
-    /// <summary>Things whose top is below this are jumped: fences and the animals, which stand 1.1 high.</summary>
-    public float jumpableTop = 1.15f;
-
-    /// <summary>Things whose underside is above this are rolled under.</summary>
-    public float rollableUnderside = 1.4f;
-
     /// <summary>Barrels and pots nearer than this are thrown at.</summary>
     public float throwRange = 30f;
 
-    private enum Kind : byte { Coin, Pickup, Breakable, Jump, Roll, Block, Pad }
+    private enum Kind : byte { Coin, Pickup, Breakable, Solid, Pad }
 
     private struct Thing
     {
         public Collider Collider;
         public Kind Kind;
-        public float Near, Far;
+        public float Near, Far, Bottom, Top;
 
-        /// <summary>An obstacle at the height of the runner's side probe, which refuses a lane change past it.</summary>
-        public bool IsProbed;
+        /// <summary>Along the track, game units a second (negative: towards the runner).</summary>
+        public float Speed;
 
-        /// <summary>It comes towards the runner.</summary>
-        public bool Moving;
+        /// <summary>Seen for the first time: how it moves is not known yet.</summary>
+        public bool NewlySeen;
 
-        /// <summary>For a low thing: how much later and sooner than over a fence the feet are high enough over it.</summary>
-        public float JumpTrim;
+        /// <summary>The runner's side probe sees it.</summary>
+        public bool Probed;
     }
-
-    private static T[][] NewCells<T>() => new[] { new T[Cells], new T[Cells], new T[Cells] };
 
     private const int MaxThings = 96;
 
@@ -60,36 +54,16 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>How far behind the runner the looks start: longer than anything on the track.</summary>
     private const float LookBehind = 8f;
 
-    /// <summary>Slower than this along the track counts as standing.</summary>
-    private const float StillSpeed = 0.5f;
-    private const int Lanes = 3;
+    /// <summary>Nothing on the track runs faster than this towards the runner; a faster reading is a glitch.</summary>
+    private const float FastestThing = 30f;
 
-    // A jump at the run's speed (20 units a game second, 0.8 s in the air) lifts the runner's feet over
-    // a low thing lying between these distances past the take-off, and lands this far on.
-    private const float JumpNearest = 3.8f, JumpFarthest = 10.5f, JumpClearTo = 12.4f, JumpLength = 16f;
-
-    // A roll asked for this near to a bar keeps the runner low under it.
-    private const float RollFarthest = 7f;
-
-    // Moving into a lane needs it clear of blockers over this stretch around the runner, of low things
-    // and bars over a shorter one ahead (they are jumped or rolled at the next decision).
-    private const float CrossBehind = 0.6f, CrossAhead = 2.5f, JumpEntry = 4.5f, RollEntry = 2f;
-
-    /// <summary>Half the runner's width along the track, with a little room.</summary>
-    private const float RunnerRadius = 0.5f;
-
-    /// <summary>The side probe's rays lie this far before and behind the runner, plus its radius.</summary>
-    private const float ProbeReach = 0.9f;
-
-    // The plan's grid: cells of one unit from a little behind the runner to past the sight distance;
-    // a decision comes every this many cells (0.2 s at 20 units a second).
-    private const int CellsBehind = 3, Cells = 56, CellsPerDecision = 4;
+    private const int Lanes = BotPlan.Lanes;
 
     /// <summary>What touching a barrel or pot costs: less than a crash, more than any detour.</summary>
     private const float TouchCost = 40f;
 
-    /// <summary>What a barrel or pot to throw at costs: a projectile spent, a little more than a short detour.</summary>
-    private const float ThrowCost = 2f;
+    /// <summary>What a barrel or pot to throw at costs: a projectile spent, less than a detour round it.</summary>
+    private const float ThrowCost = 1f;
 
     /// <summary>With this few projectiles left they are kept for barrels and pots that cannot be passed by.</summary>
     private const int FewThrows = 5;
@@ -106,64 +80,61 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>A barrel or pot nearer than this would be reached before a projectile thrown now breaks it.</summary>
     private const float ThrowNearest = 6f;
 
-    /// <summary>How far past a moving blocker's tail the runner waits before stepping in behind it.</summary>
-    private const float MovingBehind = 2f;
-
-    // A springboard's launch (11 units a second up against 8 for a jump) keeps the runner in the air
-    // ~22 units, its feet over a fence for most of that and over a bar's top only around the peak.
-    private const float PadJumpLength = 22.5f, PadClearTo = 18f, PadOverBarFrom = 8.5f, PadOverBarTo = 13.5f;
-
-    /// <summary>What a springboard is worth, like a few coins.</summary>
-    private const float PadWeight = 4f;
-
-    /// <summary>A crash nearer than this is certain: there is no time left to see a way round it.</summary>
-    private const float CertainCrash = 20f;
-
-    /// <summary>Per cell, how much sooner beats later for a move that gains the same.</summary>
-    private const float EarlyMove = 0.01f;
-
-    /// <summary>What a plan that gets through the whole stretch scores over one that does not.</summary>
-    private const float Survives = 100f;
-
-    /// <summary>What a coin is worth against distance of clear lane.</summary>
+    /// <summary>What a coin and a pickup are worth against a step of clear run.</summary>
     private const float CoinWeight = 1.5f, PickupWeight = 6f;
 
-    /// <summary>A lane change must gain at least this much.</summary>
-    private const float ChangeMargin = 3f;
+    /// <summary>A dive (a roll asked for in the air) keeps the runner low this long.</summary>
+    private const float DiveTime = 0.7f;
 
-    // Ray heights above the ground: low things, coins, chest, bars.
+    /// <summary>A planned tap this many ticks late (its key busy all the while) is left to the next look.</summary>
+    private const int LateTicks = 5;
+
+    // Ray heights above the ground: low things, coins, chest, bars; in flight around the runner.
     private static readonly float[] GroundRays = { 0.25f, 0.9f, 1.4f, 2.1f };
     private static readonly float[] FlightRays = { -0.6f, 0.3f, 1.0f };
 
+    private static readonly Key[] LaneKeys = { Key.LeftArrow, Key.RightArrow, Key.UpArrow, Key.DownArrow };
+
     private readonly Thing[][] _lanes = { new Thing[MaxThings], new Thing[MaxThings], new Thing[MaxThings] };
     private readonly int[] _counts = new int[Lanes];
-    private readonly bool[][] _blocked = NewCells<bool>(), _noEntry = NewCells<bool>(), _probe = NewCells<bool>();
-    private readonly float[][] _coins = NewCells<float>(), _soft = NewCells<float>();
-    private readonly float[,] _plan = new float[Cells, Lanes];
-    private readonly sbyte[,] _move = new sbyte[Cells, Lanes];
-    private readonly float[] _takeoff = new float[Lanes];
     private readonly List<RaycastHit> _hits = new(64);
     private readonly Collider?[] _thrownAt = new Collider?[8];
     private readonly float[] _thrownTime = new float[8];
     private int _nextThrown;
     private float _sinceDecision;
+    private readonly BotPlan _plan = new();
 
-    // Where each thing was at the last look and this one: its motion is what a player sees of it.
-    private Collider?[] _seen = new Collider?[MaxTracked], _wasSeen = new Collider?[MaxTracked];
-    private float[] _seenZ = new float[MaxTracked], _wasSeenZ = new float[MaxTracked];
-    private int _seenCount, _wasSeenCount;
-    private float _lookTime = float.NegativeInfinity, _lastLookTime = float.NegativeInfinity;
-    private float _runSpeed;
+    // The things of the last look, followed tick by tick (where they were this tick and the one before):
+    // their motion is what a player sees of them between two looks.
+    private Collider?[] _followed = new Collider?[MaxTracked], _nextFollowed = new Collider?[MaxTracked];
+    private float[] _followedZ = new float[MaxTracked], _nextFollowedZ = new float[MaxTracked];
+    private float[] _followedWas = new float[MaxTracked], _nextFollowedWas = new float[MaxTracked];
+    private int[] _followedTicks = new int[MaxTracked], _nextFollowedTicks = new int[MaxTracked];
+    private int _followedCount, _nextFollowedCount;
+    private float _followDelta;
 
-    /// <summary>How far the runner goes before a key tapped now acts: distances are judged from there.</summary>
-    private float _lead;
-    private int _jumpLane;
+    // The plan's moves still to be tapped, by the tick (frame count) they are due on.
+    private readonly int[] _due = new int[8];
+    private readonly BotPlan.Move[] _dueMoves = new BotPlan.Move[8];
+    private int _dueCount;
 
-    /// <summary>Game time from which the planned jump is pressed; NaN when none is planned.</summary>
-    private float _jumpDue = float.NaN;
+    /// <summary>
+    /// At the start of a run, after a flight and after a continue the track ahead is laid afresh, close in
+    /// front of the runner: the bot plays carefully until this game time.
+    /// </summary>
+    private float _cautiousUntil = float.NegativeInfinity;
 
-    /// <summary>A jump not pressed this long after it was due is left to the next look.</summary>
-    private const float LateJump = 0.1f;
+    /// <summary>Game seconds of care: until the track ahead is laid out again.</summary>
+    private const float CautiousTime = 5f;
+
+    private bool _wasFlying, _down;
+
+    /// <summary>Game time when the bot's last roll (or dive) took hold, from its own tap.</summary>
+    private float _rolledAt = float.NegativeInfinity;
+
+    // The jump shoes' bar as last seen, to read how fast it drains.
+    private float _shoeFill = -1f, _shoeSeenAt, _shoeDrain;
+
     private BotHands? _hands;
 
     private BotHands Hands => _hands ??= BotHands.On(Owner);
@@ -171,9 +142,28 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>Decisions made so far.</summary>
     public int Decisions { get; private set; }
 
-    protected override void OnFrame()
+    /// <summary>The plan of the last look.</summary>
+    public BotPlan Plan => _plan;
+
+    private BotPlan? _exact;
+
+    /// <summary>For measuring: with each look whose plan runs into something, plan it again with no room for error.</summary>
+    public bool measureExact;
+
+    /// <summary>
+    /// With <see cref="measureExact"/>: where the last look's plan crashes when planned with no room for
+    /// error at all (<see cref="BotPlan.Exact"/>), or −1 when that plan finds a way through (or the bot's
+    /// own plan did).
+    /// </summary>
+    public int ExactCrashStep { get; private set; } = -1;
+
+    // Late in the tick, when everything on the track has moved for it: what the bot sees is this tick's.
+    // A key tapped now is taken by the next tick all the same.
+    protected override void OnLateFrame()
     {
-        TryJump();
+        Follow();
+        WatchRunner();
+        TapDue();
         _sinceDecision += Time.DeltaTime;
         if (_sinceDecision < decisionInterval) return;
         _sinceDecision = 0f;
@@ -189,7 +179,7 @@ public sealed class AutoPlayer : Behaviour
         }
     }
 
-    /// <summary>Looks down the lanes and acts once.</summary>
+    /// <summary>Looks down the lanes, plans, and makes the plan's first move.</summary>
     public void Decide()
     {
         var pc = Runner;
@@ -197,20 +187,47 @@ public sealed class AutoPlayer : Behaviour
         if (GameController.Static is not { currentGameState: GameState.Playing }) return;
         var flying = pc.CurrentState == PlayerStates.fly;
         if (!flying && pc.CurrentState != PlayerStates.PlayerAlive) return;
+        // A key tapped and not yet let go: its move may not show yet on the runner, so look again next tick.
+        foreach (var k in LaneKeys)
+        {
+            if (!Hands.IsBusy(k)) continue;
+            _sinceDecision = decisionInterval;
+            return;
+        }
         Decisions++;
 
         var p = pc.Placement.Position;
-        _runSpeed = ForwardSpeed(pc);
-        _lead = _runSpeed * OneTick;
-        BeginLook();
+        var speed = ForwardSpeed(pc);
+        // The plan starts at the physics step a key tapped now acts on; the runner's pose is that of the
+        // last physics step, the things' places this tick's.
+        var lag = Lead(0);
+        var sinceStep = SincePhysicsStep;
         Look(pc, p, flying);
-        var groundFrom = flying ? 0f : MathF.Max(0f, GroundFrom(pc) - _lead);
-        for (var l = 0; l < Lanes; l++) Judge(l, flying, groundFrom);
-
+        var shoes = !flying && pc.isJumpModeIndicator ? ShoesLeft() : 0f;
         var lane = (int)pc.currentLane;
-        var next = Steer(pc, lane);
-        if (!flying) Throw(pc, lane);
-        if (!flying) JumpOrRoll(pc, next);
+        Fill(_plan, pc, lane, flying, speed, lag, lag - sinceStep, shoes);
+        _plan.Solve();
+        ExactCrashStep = -1;
+        if (measureExact && _plan.CrashStep >= 0)
+        {
+            Fill(_exact ??= new BotPlan { Exact = true }, pc, lane, flying, speed, lag, lag - sinceStep, shoes);
+            _exact.Solve();
+            ExactCrashStep = _exact.CrashStep;
+        }
+
+        _dueCount = 0;
+        // Up to and with the step the next look comes at: that look may come a tick late.
+        var steps = Math.Min(_due.Length, (int)MathF.Round(decisionInterval / BotPlan.StepTime) + 1);
+        for (var k = 0; k < steps; k++)
+        {
+            var move = _plan.MoveAt(k);
+            if (move == BotPlan.Move.None) continue;
+            _due[_dueCount] = Time.FrameCount + TicksUntil(lag + k * BotPlan.StepTime);
+            _dueMoves[_dueCount] = move;
+            _dueCount++;
+        }
+        TapDue();
+        if (!flying) Throw(pc, lane, speed, lag);
     }
 
     // ---- seeing ----------------------------------------------------------------------------------
@@ -234,15 +251,19 @@ public sealed class AutoPlayer : Behaviour
             }
             Sort(l);
         }
+        (_followed, _nextFollowed) = (_nextFollowed, _followed);
+        (_followedZ, _nextFollowedZ) = (_nextFollowedZ, _followedZ);
+        (_followedWas, _nextFollowedWas) = (_nextFollowedWas, _followedWas);
+        (_followedTicks, _nextFollowedTicks) = (_nextFollowedTicks, _followedTicks);
+        _followedCount = _nextFollowedCount;
+        _nextFollowedCount = 0;
     }
 
     private void Note(PlayerController pc, int lane, Collider c, float z)
     {
         if (c.Owner == pc.Owner) return;
         Kind kind;
-        var o = c.Owner;
-        var tag = o.Tag;
-        var b = c.Bounds;
+        var tag = c.Owner.Tag;
         if (c.IsTrigger)
         {
             if (tag.Contains("Coin", StringComparison.Ordinal)) kind = Kind.Coin;
@@ -253,54 +274,88 @@ public sealed class AutoPlayer : Behaviour
             else if (tag.Contains("DoubleJump", StringComparison.Ordinal)) kind = Kind.Pad;
             else return; // other volumes do not stop a runner
         }
-        else if (b.Max.Y < jumpableTop) kind = Kind.Jump;
-        else if (b.Min.Y > rollableUnderside) kind = Kind.Roll;
-        else kind = Kind.Block;
+        else if (tag.Contains("Undefined", StringComparison.Ordinal)) return; // the runner passes through these
+        else kind = Kind.Solid;
 
         var things = _lanes[lane];
         var n = _counts[lane];
         for (var i = 0; i < n; i++)
             if (things[i].Collider == c) return;
         if (n >= MaxThings) return;
-        // A thing coming towards the runner is met sooner: its place along the runner's own way is
-        // where they meet, so the plan below treats it as standing there. Measured from where the
-        // runner is when a key tapped now acts.
-        var v = kind is Kind.Coin or Kind.Pickup ? 0f : Motion(c, b.Min.Z);
-        var meet = v < -StillSpeed && _runSpeed > 0f ? _runSpeed / (_runSpeed - v) : 1f;
-        var probed = !c.IsTrigger && tag.Contains("Obstacle", StringComparison.Ordinal)
-                     && b.Min.Y < RunLayout.RunnerStandY && b.Max.Y > RunLayout.RunnerStandY;
-        things[n] = new Thing { Collider = c, Kind = kind, Near = (b.Min.Z - z) * meet - _lead, Far = (b.Max.Z - z) * meet - _lead, IsProbed = probed, Moving = meet < 1f,
-            JumpTrim = kind == Kind.Jump ? JumpTrimFor(b.Max.Y) : 0f };
+        var b = c.Bounds;
+        var v = 0f;
+        var fresh = false;
+        if (kind is Kind.Solid or Kind.Breakable) fresh = !Motion(c, b.Min.Z, out v);
+        things[n] = new Thing
+        {
+            Collider = c, Kind = kind, Near = b.Min.Z - z, Far = b.Max.Z - z, Bottom = b.Min.Y, Top = b.Max.Y, Speed = v, NewlySeen = fresh,
+            Probed = kind == Kind.Solid && tag.Contains("Obstacle", StringComparison.Ordinal),
+        };
         _counts[lane] = n + 1;
     }
 
-    private void BeginLook()
+    /// <summary>Once a tick: a runner setting off (at the start or after a crash) or landing from a flight starts a careful while.</summary>
+    private void WatchRunner()
     {
-        (_seen, _wasSeen) = (_wasSeen, _seen);
-        (_seenZ, _wasSeenZ) = (_wasSeenZ, _seenZ);
-        _wasSeenCount = _seenCount;
-        _seenCount = 0;
-        _lastLookTime = _lookTime;
-        _lookTime = Time.GameTime;
+        if (Runner is not { } pc) return;
+        var flying = pc.CurrentState == PlayerStates.fly;
+        if (pc.CurrentState is PlayerStates.PlayerDead or PlayerStates.Idle) _down = true;
+        var up = pc.CurrentState == PlayerStates.PlayerAlive;
+        if (_wasFlying && !flying || _down && up) _cautiousUntil = Time.GameTime + CautiousTime;
+        if (up) _down = false;
+        _wasFlying = flying;
     }
 
-    /// <summary>The thing's speed along the track since the last look (game units a second), 0 when new.</summary>
-    private float Motion(Collider c, float z)
+    /// <summary>Once a tick: where the things of the last look are now.</summary>
+    private void Follow()
     {
-        var known = false;
-        for (var i = 0; i < _seenCount; i++)
-            if (_seen[i] == c) { known = true; break; }
-        if (!known && _seenCount < MaxTracked)
+        _followDelta = Time.DeltaTime;
+        for (var i = 0; i < _followedCount; i++)
         {
-            _seen[_seenCount] = c;
-            _seenZ[_seenCount] = z;
-            _seenCount++;
+            var c = _followed[i];
+            if (c == null || c.IsDestroyed) continue;
+            _followedWas[i] = _followedZ[i];
+            _followedZ[i] = c.Bounds.Min.Z;
+            _followedTicks[i]++;
         }
-        var dt = _lookTime - _lastLookTime;
-        if (dt <= 0f || dt > 1f) return 0f;
-        for (var i = 0; i < _wasSeenCount; i++)
-            if (_wasSeen[i] == c) return (z - _wasSeenZ[i]) / dt;
-        return 0f;
+    }
+
+    /// <summary>
+    /// The thing's speed along the track over the last tick (game units a second, towards the runner at
+    /// most the fastest thing on the track); false when it was not followed long enough to tell. It is
+    /// followed on to the next look.
+    /// </summary>
+    private bool Motion(Collider c, float z, out float speed)
+    {
+        speed = 0f;
+        var known = false;
+        for (var i = 0; i < _followedCount; i++)
+        {
+            if (_followed[i] != c) continue;
+            if (_followedTicks[i] >= 2 && _followDelta > 0f)
+            {
+                speed = Math.Clamp((_followedZ[i] - _followedWas[i]) / _followDelta, -FastestThing, 0f);
+                known = true;
+            }
+            break;
+        }
+        if (_nextFollowedCount < MaxTracked)
+        {
+            var j = _nextFollowedCount++;
+            _nextFollowed[j] = c;
+            _nextFollowedZ[j] = z;
+            _nextFollowedWas[j] = z;
+            _nextFollowedTicks[j] = 1;
+            // Already followed: it keeps its last two places.
+            for (var i = 0; i < _followedCount; i++)
+            {
+                if (_followed[i] != c) continue;
+                _nextFollowedWas[j] = _followedWas[i];
+                _nextFollowedTicks[j] = _followedTicks[i];
+                break;
+            }
+        }
+        return known;
     }
 
     private void Sort(int lane)
@@ -319,351 +374,222 @@ public sealed class AutoPlayer : Behaviour
         }
     }
 
-    // ---- judging ---------------------------------------------------------------------------------
-    // The stretch ahead is a grid of one-unit cells per lane. Cells are marked where the runner cannot
-    // be (a blocker, a barrel, low things and bars too close together to clear one after the other),
-    // where it cannot move into the lane, and where the side probe would refuse a move; then a plan is
-    // worked back from the far end, allowing a lane change only where a later decision could make it.
-
-    private void Judge(int lane, bool flying, float groundFrom)
+    /// <summary>
+    /// How long the jump shoes last: the bar's fill over the rate it is seen to drain (at first, the
+    /// slowest a bar drains). A little is kept back in case the last jump goes plain.
+    /// </summary>
+    private float ShoesLeft()
     {
-        var blocked = _blocked[lane];
-        var noEntry = _noEntry[lane];
-        var probe = _probe[lane];
-        var coins = _coins[lane];
-        var soft = _soft[lane];
-        Array.Clear(soft);
-        Array.Clear(blocked);
-        Array.Clear(noEntry);
-        Array.Clear(probe);
-        Array.Clear(coins);
-        _takeoff[lane] = float.NaN;
+        var bar = ProgressBar.main?.jumpModeProgressbar;
+        if (bar == null) return 0f;
+        var fill = bar.FillAmount;
+        var now = Time.GameTime;
+        if (_shoeFill > fill && now > _shoeSeenAt) _shoeDrain = (_shoeFill - fill) / (now - _shoeSeenAt);
+        else if (fill > _shoeFill) _shoeDrain = 0f; // a fresh pair
+        _shoeFill = fill;
+        _shoeSeenAt = now;
+        var drain = _shoeDrain > 0f ? _shoeDrain : 0.1f;
+        return fill / drain - 0.3f;
+    }
+
+    // ---- planning --------------------------------------------------------------------------------
+
+    /// <summary>Starts a plan from what the bot saw and where the runner is.</summary>
+    private void Fill(BotPlan plan, PlayerController pc, int lane, bool flying, float speed, float lag, float thingLag, float shoes)
+    {
+        plan.Begin(speed, lag, thingLag, flying, OneTick > Time.FixedDeltaTime * 1.001f, Time.GameTime < _cautiousUntil);
+        if (shoes > 0f) plan.HighJumpsFor(shoes);
+        for (var l = 0; l < Lanes; l++) Enter(plan, pc, l);
+        Start(plan, pc, lane, flying, lag);
+    }
+
+    /// <summary>What the bot saw in a lane, into the plan.</summary>
+    private void Enter(BotPlan plan, PlayerController pc, int lane)
+    {
         var things = _lanes[lane];
-        var throws = flying || GameController.Static is not { } game ? 0 : game.TotalProjectileCount;
-        // Where the runner is next free to take off, and the jump it is making (clear window end).
-        var jumpFrom = groundFrom;
-        var landing = groundFrom;
-        var clearTo = groundFrom > 0f ? groundFrom - (JumpLength - JumpClearTo) : float.NegativeInfinity;
-        // The last moment the planned jump can still be left out by changing lane instead.
-        var committed = 0f;
-        // Where a springboard launches the runner, if one lies ahead in this lane.
-        var padAt = float.NaN;
+        var throws = GameController.Static?.TotalProjectileCount ?? 0;
+        // A third touch in the stumble window ends the run like any crash.
+        var lastTouch = pc.barrelPotTouche_Count >= pc.hitCount - 1;
         for (var i = 0; i < _counts[lane]; i++)
         {
             ref var t = ref things[i];
-            if (t.Far < -CellsBehind) continue;
             switch (t.Kind)
             {
                 case Kind.Coin:
-                    Add(coins, t.Near, CoinWeight);
-                    continue;
+                    plan.AddCoin(lane, t.Near, t.Far, 0f, t.Top, CoinWeight);
+                    break;
                 case Kind.Pickup:
-                    Add(coins, t.Near, PickupWeight);
-                    continue;
-                case Kind.Block:
-                    Mark(blocked, t.Near - RunnerRadius, t.Far + RunnerRadius);
-                    // Something rushing past needs to be well by before the runner steps in behind it.
-                    Mark(noEntry, t.Near - CrossAhead, t.Far + (t.Moving ? MovingBehind : CrossBehind));
+                    plan.AddCoin(lane, t.Near, t.Far, 0f, t.Top, PickupWeight);
+                    break;
+                case Kind.Pad:
+                    plan.AddPad(lane, t.Near, t.Far);
+                    break;
+                case Kind.Solid:
+                    plan.AddSolid(lane, t.Near, t.Far, t.Speed, t.Bottom, t.Top, t.Probed, t.NewlySeen);
                     break;
                 case Kind.Breakable:
-                    // Running through a barrel or pot costs a touch, not the run: a last resort, unless
-                    // there is a projectile for it and time for it to fly.
-                    Add(soft, t.Near - RunnerRadius,
-                        throws <= 0 || t.Near < ThrowNearest ? TouchCost : throws > FewThrows ? ThrowCost : ScarceThrowCost);
-                    if (t.Near >= ThrowNearest) throws--;
-                    Mark(noEntry, t.Near - CrossAhead, t.Far + CrossBehind);
-                    break;
-                case Kind.Jump:
                 {
-                    Mark(noEntry, t.Near - JumpEntry, t.Far + CrossBehind);
-                    if (t.Far <= clearTo) break; // the jump already planned clears it too
-                    // The earliest take-off that still clears it: early jumps leave the most room after.
-                    var nearest = JumpNearest + t.JumpTrim;
-                    var takeoff = MathF.Max(MathF.Max(jumpFrom, t.Near - JumpFarthest), t.Far - (JumpClearTo - t.JumpTrim));
-                    if (t.Near < 0f && (groundFrom > 0f || t.Far < -RunnerRadius)) break; // under or behind the runner
-                    if (takeoff > t.Near - nearest || t.Near < 0f)
+                    if (ThrownAt(t.Collider)) break; // a projectile is on its way: it will be gone
+                    var throwable = throws > 0 && t.Near >= ThrowNearest;
+                    if (throwable) throws--;
+                    if (lastTouch && !throwable)
                     {
-                        Mark(blocked, MathF.Min(t.Near, jumpFrom), t.Far);
-                        // Stuck with it, the best try is the latest jump that might still clear it.
-                        if (float.IsNaN(_takeoff[lane])) _takeoff[lane] = MathF.Max(t.Near - nearest, jumpFrom);
+                        plan.AddSolid(lane, t.Near, t.Far, t.Speed, t.Bottom, t.Top, false, t.NewlySeen);
                         break;
                     }
-                    if (float.IsNaN(_takeoff[lane])) _takeoff[lane] = takeoff;
-                    committed = t.Near - nearest;
-                    clearTo = takeoff + JumpClearTo - t.JumpTrim;
-                    jumpFrom = landing = takeoff + JumpLength;
+                    var cost = !throwable ? TouchCost : throws >= FewThrows ? ThrowCost : ScarceThrowCost;
+                    plan.AddBreakable(lane, t.Near, t.Far, t.Speed, t.Bottom, t.Top, cost);
                     break;
                 }
-                case Kind.Pad:
-                {
-                    if (t.Far < 0f) continue; // already under the runner or behind it
-                    // Met on the ground, it launches at once; passed over in the air, it still catches
-                    // the runner's ground probe and launches it when it lands.
-                    var launch = t.Near >= landing || landing <= 0f ? MathF.Max(t.Near, 0f) : landing;
-                    if (!float.IsNaN(padAt) && launch < padAt + PadJumpLength) continue;
-                    padAt = launch;
-                    committed = MathF.Max(t.Near, 0f);
-                    clearTo = launch + PadClearTo;
-                    jumpFrom = landing = launch + PadJumpLength;
-                    // A player takes the springboard for the ride (and the coins up there).
-                    Add(coins, t.Near, PadWeight);
-                    continue;
-                }
-                case Kind.Roll:
-                    Mark(noEntry, t.Near - RollEntry, t.Far + CrossBehind);
-                    // The springboard's arc passes over a bar at its top.
-                    if (!float.IsNaN(padAt) && t.Near >= padAt + PadOverBarFrom && t.Far <= padAt + PadOverBarTo) break;
-                    // A bar met while still in the air cannot be rolled under.
-                    // Until the jump before it is due, the runner can still leave the lane instead.
-                    if (landing > t.Near - RunnerRadius) Mark(blocked, MathF.Max(0f, committed), t.Far);
-                    // No jump until the runner is out from under it.
-                    jumpFrom = MathF.Max(jumpFrom, t.Far + RunnerRadius);
-                    break;
             }
-            if (t.IsProbed) Mark(probe, t.Near - ProbeReach, t.Far + ProbeReach);
         }
+    }
+
+    /// <summary>Where the runner is in its motion when a key tapped now acts.</summary>
+    private void Start(BotPlan plan, PlayerController pc, int lane, bool flying, float lag)
+    {
         if (flying)
         {
-            // Nothing stands up at flight height; only the coins count.
-            Array.Clear(blocked);
-            Array.Clear(noEntry);
-            Array.Clear(probe);
-            Array.Clear(soft);
-            _takeoff[lane] = float.NaN;
+            plan.StartOnGround(lane);
+            return;
         }
-    }
-
-    private static int Cell(float distance) => (int)MathF.Floor(distance) + CellsBehind;
-
-    private static void Mark(bool[] cells, float from, float to)
-    {
-        var a = Math.Max(0, Cell(from));
-        var b = Math.Min(cells.Length - 1, Cell(to));
-        for (var i = a; i <= b; i++) cells[i] = true;
-    }
-
-    private static void Add(float[] cells, float at, float worth)
-    {
-        var i = Cell(at);
-        if (i >= 0 && i < cells.Length) cells[i] += worth;
-    }
-
-    /// <summary>The side probe finds a marked thing beside the runner in any lane that way.</summary>
-    private bool ProbeRefuses(int lane, int dir, int cell)
-    {
-        for (var m = lane + dir; m >= 0 && m < Lanes; m += dir)
-            if (_probe[m][cell]) return true;
-        return false;
-    }
-
-    /// <summary>
-    /// Works back from the far end: the best of running on, or (at a decision) moving a lane over. A plan
-    /// that runs into something scores the distance it got; one that reaches the end scores far more.
-    /// Returns the move to make now: −1 left, +1 right, 0 stay.
-    /// </summary>
-    private int Plan(int lane, out float moveAt)
-    {
-        var last = Cells - 1;
-        for (var l = 0; l < Lanes; l++) _plan[last, l] = last + Survives;
-        for (var i = last - 1; i >= CellsBehind; i--)
+        var c = pc.controller;
+        // The game time of the plan's first step.
+        var start = PhysicsTime + lag;
+        var low = c != null && c.Height < RunLayout.StandingHeight - 0.1f;
+        var shoes = pc.isJumpModeIndicator;
+        // A jump asked for and not yet taken, or a springboard under the runner: it goes up on the next grounded step.
+        var launch = PlayerController.doubleJump ? 11f : PlayGameManager.Static is { isJump: true } ? (shoes ? 11f : 8f) : 0f;
+        var feet = pc.Placement.Position.Y - RunLayout.RunnerStandY;
+        var rise = pc.moveDirection.Y;
+        var grounded = c is not { IsGrounded: false };
+        if (!grounded)
         {
-            for (var l = 0; l < Lanes; l++)
+            // Follow the flight through the physics steps before the plan starts, as the runner will.
+            var g = pc.gravity > 0f ? pc.gravity : 20f;
+            var dt = Time.FixedDeltaTime;
+            for (var n = (int)MathF.Round(lag / dt); n > 0 && !grounded; n--)
             {
-                _move[i, l] = 0;
-                if (_blocked[l][i])
-                {
-                    _plan[i, l] = Crash(i - CellsBehind, last - CellsBehind);
-                    continue;
-                }
-                var best = _plan[i + 1, l];
-                for (var dir = -1; dir <= 1; dir += 2)
-                {
-                    if (!CanMove(l, dir, i, out var to)) continue;
-                    // After a move the next one waits for a later decision.
-                    // A move that has to be made is best made early, while there is room: later ones score a little less.
-                    var v = _plan[Math.Min(i + CellsPerDecision, last), to] - ChangeMargin + EarlyMove * (last - i);
-                    if (v > best)
-                    {
-                        best = v;
-                        _move[i, l] = (sbyte)dir;
-                    }
-                }
-                _plan[i, l] = best + _coins[l][i] - _soft[l][i];
+                rise -= g * dt;
+                feet += rise * dt;
+                grounded = feet <= 0f;
             }
         }
-
-        // Follow the plan to its first move; one due before the next decision is timed to its cell.
-        for (var i = CellsBehind; i < CellsBehind + CellsPerDecision; i++)
+        if (grounded)
         {
-            if (_blocked[lane][i]) break;
-            if (_move[i, lane] != 0)
-            {
-                moveAt = i - CellsBehind;
-                return _move[i, lane];
-            }
+            if (launch > 0f) plan.StartJumping(lane, launch > 9f);
+            else plan.StartOnGround(lane, low ? MathF.Max(0f, start - _rolledAt) : -1f);
+            return;
         }
-        moveAt = 0f;
-        return 0;
-    }
-
-    /// <summary>
-    /// The score of a plan that runs into something this far on: the further, the more likely a later
-    /// decision finds a way round it, so a crash near the end of sight counts almost as getting through.
-    /// </summary>
-    private static float Crash(float distance, float sight) =>
-        distance + Survives * Math.Clamp((distance - CertainCrash) / (sight - CertainCrash), 0f, 1f);
-
-    private bool CanMove(int lane, int dir, int cell, out int to)
-    {
-        to = lane + dir;
-        if (to < 0 || to >= Lanes) return false;
-        if (_noEntry[to][cell] || ProbeRefuses(lane, dir, cell)) return false;
-        // The runner is in the new lane from now on.
-        for (var i = cell; i < Math.Min(cell + CellsPerDecision, Cells); i++)
-            if (_blocked[to][i]) return false;
-        return true;
+        var lowFor = low ? MathF.Max(0f, _rolledAt + DiveTime - start) : 0f;
+        if (low && float.IsNegativeInfinity(_rolledAt)) lowFor = DiveTime;
+        plan.StartInAir(lane, feet, rise, lowFor, launch);
     }
 
     // ---- acting ----------------------------------------------------------------------------------
 
-    /// <summary>Changes lane now or times the change; returns the lane the runner is in once a change made now lands.</summary>
-    private int Steer(PlayerController pc, int lane)
+    /// <summary>Taps the plan's moves due on this tick; a move whose key is still busy goes on the next, for a little while.</summary>
+    private void TapDue()
     {
-        CancelInvoke(nameof(PlannedLeft));
-        CancelInvoke(nameof(PlannedRight));
-        var move = Plan(lane, out var at);
-        if (move == 0) return lane;
-        var speed = ForwardSpeed(pc);
-        if (at < 0.5f || speed <= 0f)
+        if (_dueCount == 0) return;
+        var frame = Time.FrameCount;
+        for (var i = 0; i < _dueCount; i++)
         {
-            if (!Hands.Tap(move < 0 ? Key.LeftArrow : Key.RightArrow)) return lane;
-            return Math.Clamp(lane + move, 0, Lanes - 1);
+            if (frame < _due[i]) continue;
+            var move = _dueMoves[i];
+            if (frame > _due[i] + LateTicks || Runner is not { } pc) move = BotPlan.Move.None;
+            else move = Tap(pc, move);
+            if (move != BotPlan.Move.None)
+            {
+                _dueMoves[i] = move;
+                continue;
+            }
+            _dueCount--;
+            _due[i] = _due[_dueCount];
+            _dueMoves[i] = _dueMoves[_dueCount];
+            i--;
         }
-        Invoke(move < 0 ? nameof(PlannedLeft) : nameof(PlannedRight), at / speed);
-        return lane;
     }
 
-    /// <summary>The timed swipe of a planned lane change.</summary>
-    public void PlannedLeft() => Hands.Tap(Key.LeftArrow);
+    /// <summary>Taps the keys of a move; returns the part whose keys were still busy.</summary>
+    private BotPlan.Move Tap(PlayerController pc, BotPlan.Move move)
+    {
+        var left = BotPlan.Move.None;
+        if ((move & BotPlan.Move.Left) != 0 && !Hands.Tap(Key.LeftArrow)) left |= BotPlan.Move.Left;
+        if ((move & BotPlan.Move.Right) != 0 && !Hands.Tap(Key.RightArrow)) left |= BotPlan.Move.Right;
+        if ((move & BotPlan.Move.Jump) != 0 && !Hands.Tap(Key.UpArrow)) left |= BotPlan.Move.Jump;
+        if ((move & BotPlan.Move.Roll) != 0)
+        {
+            if (Hands.Tap(Key.DownArrow)) _rolledAt = PhysicsTime + Lead(0);
+            else left |= BotPlan.Move.Roll;
+        }
+        return left;
+    }
 
-    public void PlannedRight() => Hands.Tap(Key.RightArrow);
-
-    /// <summary>Game seconds of one tick: how much later than its tap a key acts.</summary>
+    /// <summary>Game seconds of one tick.</summary>
     private static float OneTick => Time.UnscaledDeltaTime * Time.TimeScale;
 
-    /// <summary>The runner's lane once the lane keys already tapped have acted.</summary>
-    private int ExpectedLane(PlayerController pc)
-    {
-        var lane = (int)pc.currentLane;
-        if (Hands.IsQueued(Key.LeftArrow)) lane--;
-        if (Hands.IsQueued(Key.RightArrow)) lane++;
-        return Math.Clamp(lane, 0, Lanes - 1);
-    }
+    /// <summary>Game time of the runner's pose: the last physics step.</summary>
+    private static float PhysicsTime => Runtime.Current.Clock.FixedTime;
 
-    private void JumpOrRoll(PlayerController pc, int lane)
-    {
-        // The jump is timed to its take-off point: seen at one decision, pressed when it comes.
-        // In the air too: the take-off may be due on landing, before the next look.
-        var takeoff = _takeoff[lane];
-        _jumpDue = float.NaN;
-        _jumpLane = lane;
-        var speed = ForwardSpeed(pc);
-        if (!float.IsNaN(takeoff) && speed > 0f && takeoff < CellsPerDecision + 0.5f)
-        {
-            // Pressed now it goes with any lane change pressed now, into the lane this was planned for.
-            _jumpDue = Time.GameTime + (takeoff <= 0.5f ? 0f : takeoff / speed);
-            TryJump();
-        }
-
-        var things = _lanes[lane];
-        for (var i = 0; i < _counts[lane]; i++)
-        {
-            ref var t = ref things[i];
-            // A springboard first: it will carry the runner over, and a roll must not spoil its launch.
-            if (t.Kind == Kind.Pad && t.Far > 0f) return;
-            if (t.Kind != Kind.Roll || t.Far < -RunnerRadius) continue;
-            // Asking again while down restarts the roll, which keeps the runner low under the bar.
-            if (t.Near <= RollFarthest) Hands.Tap(Key.DownArrow);
-            return;
-        }
-    }
+    /// <summary>Game seconds since the last physics step (this tick's game time runs ahead of it).</summary>
+    private static float SincePhysicsStep => MathF.Max(0f, Time.GameTime - PhysicsTime);
 
     /// <summary>
-    /// The timed press of a planned jump, tried each tick from when it is due: the Up key may still be
-    /// busy with its last tap, and in the air it waits until the runner lands before the key acts (a
-    /// jump asked for in the air fires on landing, the earliest it can go again).
+    /// From the last physics step to the start of the physics step that a key tapped this many ticks from
+    /// now acts on: the key is taken in the tick after the tap, after that tick's physics steps, so it moves
+    /// the runner from the first physics step of the tick after that.
     /// </summary>
-    private void TryJump()
+    private static float Lead(int ticks)
     {
-        if (float.IsNaN(_jumpDue) || Time.GameTime < _jumpDue) return;
-        var pc = Runner;
-        // Planned for another lane, or gone stale: not this jump.
-        if (pc == null || pc.CurrentState != PlayerStates.PlayerAlive || ExpectedLane(pc) != _jumpLane
-            || Time.GameTime > _jumpDue + LateJump)
-        {
-            _jumpDue = float.NaN;
-            return;
-        }
-        if (pc.controller is { IsGrounded: false } && GroundFrom(pc) > ForwardSpeed(pc) * 2f * OneTick) return;
-        if (Hands.Tap(Key.UpArrow)) _jumpDue = float.NaN;
+        var dt = Time.FixedDeltaTime;
+        var n = MathF.Floor((SincePhysicsStep + (ticks + 1) * OneTick) / dt + 1e-4f);
+        return n * dt;
     }
 
-    /// <summary>
-    /// The feet follow an arc about 1.5 high over a jump's ~15.5 units; the window in which they are over
-    /// a thing narrows at both ends as it gets taller than a fence (with a little room for the taller).
-    /// </summary>
-    private static float JumpTrimFor(float top)
+    /// <summary>The ticks from now to tap so a move acts at this lead (from the last physics step): the first that is not early.</summary>
+    private static int TicksUntil(float lead)
     {
-        const float fence = 1f, peak = 1.5f, half = 7.75f, room = 0.15f;
-        if (top <= fence) return 0f;
-        var s = MathF.Sqrt(MathF.Max(0f, 1f - (top + room) / peak));
-        return half * (MathF.Sqrt(1f - fence / peak) - s);
+        for (var j = 0; j < 60; j++)
+            if (Lead(j) >= lead - 1e-3f) return j;
+        return 60;
     }
 
     /// <summary>Forward units per game second: the runner's step grows with the square of its speed.</summary>
     private static float ForwardSpeed(PlayerController pc) => 10f * Time.FixedDeltaTime * pc.speed * pc.speed;
 
-    /// <summary>How far on the runner lands, if it is in the air.</summary>
-    private static float GroundFrom(PlayerController pc)
-    {
-        if (pc.controller is not { IsGrounded: false }) return 0f;
-        var v = pc.moveDirection.Y;
-        var h = MathF.Max(0f, pc.Placement.Position.Y - RunLayout.RunnerStandY);
-        var g = pc.gravity > 0f ? pc.gravity : 20f;
-        var t = (v + MathF.Sqrt(v * v + 2f * g * h)) / g;
-        return t * ForwardSpeed(pc);
-    }
-
-    private void Throw(PlayerController pc, int lane)
+    /// <summary>Throws at the first thing in the lane when it is a barrel or pot the plan runs into.</summary>
+    private void Throw(PlayerController pc, int lane, float speed, float lag)
     {
         if (GameController.Static is not { } game || game.TotalProjectileCount < 1) return;
         var things = _lanes[lane];
         for (var i = 0; i < _counts[lane]; i++)
         {
             ref var t = ref things[i];
-            if (t.Kind is Kind.Coin or Kind.Pickup) continue;
-            if (t.Near < 0f) continue;
+            if (t.Kind is Kind.Coin or Kind.Pickup or Kind.Pad) continue;
+            if (t.Far < 0f) continue;
             // Only what is first in line can be hit.
-            if (t.Kind != Kind.Breakable || t.Near > throwRange || ThrownAt(t.Collider)) return;
+            if (t.Kind != Kind.Breakable || t.Near > throwRange || t.Near < 0f || ThrownAt(t.Collider)) return;
             // Thrown from between lanes it would fly past.
             if (MathF.Abs(pc.Placement.Position.X - LaneX(pc, lane)) > CentredThrow) return;
             // Projectiles run short: only for what the plan runs into, not for what it steers round.
-            if (LeavesLaneBefore(lane, t.Near)) return;
+            if (LeavesLaneBefore(lane, t.Near, t.Speed, speed, lag)) return;
             if (!Hands.Tap(Key.Space)) return;
             // The projectile leaves a tick from now, when the key acts.
             _thrownAt[_nextThrown] = t.Collider;
-            _thrownTime[_nextThrown] = Time.GameTime + OneTick + t.Near / ProjectileSpeed + ThrowSlack;
+            _thrownTime[_nextThrown] = Time.GameTime + OneTick + t.Near / (ProjectileSpeed - t.Speed) + ThrowSlack;
             _nextThrown = (_nextThrown + 1) % _thrownAt.Length;
             return;
         }
     }
 
-    /// <summary>The plan moves out of the lane before it gets this far.</summary>
-    private bool LeavesLaneBefore(int lane, float distance)
+    /// <summary>The plan moves out of the lane before the runner meets something this far ahead.</summary>
+    private bool LeavesLaneBefore(int lane, float near, float thingSpeed, float speed, float lag)
     {
-        var end = Math.Min(Cells - 1, Cell(distance));
-        for (var i = CellsBehind; i <= end; i++)
-            if (_move[i, lane] != 0) return true;
+        var t = near / MathF.Max(0.5f, speed - thingSpeed) - lag;
+        var end = Math.Min(BotPlan.Steps, (int)MathF.Floor(MathF.Max(0f, t) / BotPlan.StepTime));
+        for (var k = 0; k <= end; k++)
+            if (_plan.LaneAt(k) != lane) return true;
         return false;
     }
 

@@ -10,7 +10,8 @@ namespace LaneNinja.Game.Player;
 /// The autoplay bot's hands outside the lanes: it presses the menu's play button, answers the tutorial's
 /// hints with the gesture each one asks for, pays one continue a run when it can afford it, lets the
 /// clock run out otherwise, watches an advert to its end before closing it, and presses through the run
-/// summary (play again three times, then home and on to the next world). It presses only buttons a
+/// summary (play again three times, then home and on to the next world: each time it goes home it plays the
+/// world after the one it came from, round all three, whatever world the menu opens on). It presses only buttons a
 /// player sees, after a short look at each screen, with the pointer (and answers hints with keys) through
 /// its <see cref="BotHands"/>; what a press leads to is counted once the interface has clicked the button.
 /// </summary>
@@ -26,8 +27,8 @@ public sealed class MenuPilot : Behaviour
     /// (three play-agains in a row bring their own advert).</summary>
     public static int summaries { get => GameSession.Current.summaries; set => GameSession.Current.summaries = value; }
 
-    /// <summary>Set when the pilot went home: the next menu visit moves on to the next world first.</summary>
-    public static bool changeWorld { get => GameSession.Current.changeWorld; set => GameSession.Current.changeWorld = value; }
+    /// <summary>The world the pilot means to play next on the menu (it went home from the one before), or −1 for the one shown.</summary>
+    public static int nextWorld { get => GameSession.Current.pilotWorld; set => GameSession.Current.pilotWorld = value; }
 
     private string? _pending;
     private float _waited;
@@ -78,8 +79,13 @@ public sealed class MenuPilot : Behaviour
         var state = GameController.Static?.currentGameState;
         if (state == GameState.SelectPlayer && MainMenuScreens.currentScreen == MainMenuScreens.MenuScreens.MainMenu)
         {
-            if (changeWorld && ui.FindButton("RightBtn") != null) return "RightBtn";
-            if (changeWorld && ui.FindButton("LeftBtn") != null && ui.FindButton("RightBtn") == null) return "LeftBtn";
+            // The world the menu shows is the one the selector has come to rest on.
+            var shown = GameData.CurrentScenePlayer;
+            if (nextWorld >= 0 && nextWorld != shown)
+            {
+                var arrow = nextWorld > shown ? "RightBtn" : "LeftBtn";
+                if (ui.FindButton(arrow) != null) return arrow;
+            }
             return ui.FindButton("PlayButton") != null ? "PlayButton" : null;
         }
         if (TutorialWaiting()) return Gesture;
@@ -110,13 +116,14 @@ public sealed class MenuPilot : Behaviour
                 _continued = true;
                 break;
             case "PlayAgain":
+                summaries++;
+                break;
             case "Home":
                 summaries++;
-                changeWorld = target == "Home";
+                nextWorld = (Math.Clamp(GameData.CurrentScenePlayer, 0, 2) + 1) % 3;
                 break;
-            case "RightBtn":
-            case "LeftBtn":
-                changeWorld = false;
+            case "PlayButton":
+                nextWorld = -1;
                 break;
         }
     }

@@ -23,14 +23,17 @@ internal sealed class TouchRecorder : Behaviour
 /// <summary>The bot in the real game scene: single situations on a cleared track, then long runs.</summary>
 public sealed class AutoPlayerTests
 {
-    /// <summary>A run in the world with the bot playing and nothing generated yet on the track.</summary>
+    /// <summary>
+    /// A run in the world with the bot playing and nothing generated on the track, past the first seconds
+    /// (in which the bot plays carefully while the track is laid close ahead).
+    /// </summary>
     private static GameSceneRun ClearedRun(int world = 1)
     {
         var run = new GameSceneRun(world, autoplay: true);
         Assert.True(run.Until(() => run.Game.currentGameState == GameState.Playing, 120));
         run.Game.CancelInvoke();
         foreach (var g in run.Generator.AllObjects) SceneObject.DestroyImmediate(g);
-        run.Frames(2);
+        run.Seconds(6);
         return run;
     }
 
@@ -127,6 +130,53 @@ public sealed class AutoPlayerTests
         Assert.Equal(PlayerController.PlayerLane.one, runner.currentLane);
     }
 
+    /// <summary>
+    /// Rows that leave one way through, and that only timing finds: bars closer together than a roll lasts
+    /// (the roll must be asked for again, in time), a bar soon after a fence (down again as soon as the
+    /// jump lands), and a cart charging down the one lane a wall row leaves open (past the walls, then out
+    /// of its way before it arrives, once the side probe lets the runner go).
+    /// </summary>
+    [Theory]
+    [InlineData("bars 12 apart")]
+    [InlineData("a bar 15 past a fence")]
+    [InlineData("a cart in the open lane of a wall row")]
+    public void It_gets_through_rows_that_leave_one_timed_way(string rows)
+    {
+        using var run = ClearedRun();
+        var runner = run.Runner;
+        var end = 0f;
+        switch (rows)
+        {
+            case "bars 12 apart":
+                for (var z = 30f; z <= 66f; z += 12f)
+                for (var l = 0; l < 3; l++)
+                    Place(run, "RollBar", l, z);
+                end = 70f;
+                break;
+            case "a bar 15 past a fence":
+                for (var l = 0; l < 3; l++)
+                {
+                    Place(run, "JumpFence", l, 30f);
+                    Place(run, "RollBar", l, 45f);
+                }
+                end = 50f;
+                break;
+            case "a cart in the open lane of a wall row":
+                Place(run, "WallBlocker", 0, 30f);
+                Place(run, "WallBlocker", 2, 30f);
+                Place(run, "CartBlocker", 1, 74f);
+                end = 60f;
+                break;
+        }
+        var target = runner.Placement.Position.Z + end;
+        for (var i = 0; i < 600 && runner.Placement.Position.Z < target; i++)
+        {
+            run.Rt.Tick();
+            Assert.True(runner.CurrentState != PlayerStates.PlayerDead, $"crashed into {runner.lastHitObj?.Name}: {Ahead(run)}");
+        }
+        Assert.True(runner.Placement.Position.Z >= target, $"stopped at z {runner.Placement.Position.Z}");
+    }
+
     [Fact]
     public void It_takes_a_springboard_beside_it_and_rides_it_over_a_bar()
     {
@@ -203,34 +253,61 @@ public sealed class AutoPlayerTests
     }
 
     /// <summary>
-    /// Three minutes of generated track: barrels and pots may be touched now and then (a projectile can go
-    /// astray), and a run may meet a row no player could pass, so the runner is brought back after a death
-    /// as a continue would, and the deaths are counted: at most one in the three minutes, and never a stall.
+    /// Three minutes of generated track from three seeds in each world, a continue after each death. A
+    /// death is allowed only where the track left no way through: the bot's plans saw it coming and, from
+    /// then on, even plans with no room for error at all found no way past (a cart or rocket running into
+    /// the one open lane of a row, say). A death the bot did not foresee, or one an exact plan could have
+    /// avoided, is the bot's own fault. There are few of those traps, the runner never stalls, and it
+    /// gathers coins on the way.
     /// </summary>
-    /// <remarks>
-    /// On the night bridge a fresh session meets a cart coming down the only free lane at 120 s and a rocket
-    /// at 169 s with this seed; the bot does not yet read either in time, so it is allowed those two.
-    /// </remarks>
     [Theory]
     [InlineData(0, 1)]
+    [InlineData(0, 2)]
+    [InlineData(0, 3)]
     [InlineData(1, 1)]
+    [InlineData(1, 2)]
+    [InlineData(1, 3)]
+    [InlineData(2, 1)]
     [InlineData(2, 2)]
-    public void Three_minutes_of_play_with_few_deaths_and_no_stall(int world, int maxDeaths)
+    [InlineData(2, 3)]
+    public void Three_minutes_of_play_with_few_deaths_and_no_stall(int world, int seed)
     {
-        using var run = new GameSceneRun(world, autoplay: true);
+        const int MaxTraps = 1;
+        using var run = new GameSceneRun(world, seed, autoplay: true);
         Assert.True(run.Until(() => run.Game.currentGameState == GameState.Playing, 120));
-        var deaths = new List<string>();
+        var bot = run.Rt.Objects.Select(o => o.GetComponent<AutoPlayer>()).First(b => b != null)!;
+        bot.measureExact = true;
+        var traps = new List<string>();
         var last = run.Runner.Placement.Position.Z;
         var still = 0;
         var start = run.Rt.Clock.GameTimeD;
+        // Since when every plan has run into something, and whether an exact plan found a way meanwhile.
+        var foreseen = false;
+        var exactWay = false;
+        var decisions = bot.Decisions;
         while (run.Rt.Clock.GameTimeD - start < 180)
         {
             run.Rt.Tick();
+            if (bot.Decisions != decisions)
+            {
+                decisions = bot.Decisions;
+                var crash = bot.Plan.CrashStep;
+                if (crash < 0 || crash >= BotPlan.Steps * 3 / 4) foreseen = exactWay = false;
+                else
+                {
+                    foreseen = true;
+                    exactWay |= bot.ExactCrashStep < 0;
+                }
+            }
             var runner = run.Runner;
             if (runner.CurrentState == PlayerStates.PlayerDead)
             {
-                deaths.Add($"{run.Rt.Clock.GameTimeD - start:0.0} s into {runner.lastHitObj?.Name ?? "a third barrel or pot"}: {Ahead(run)}");
+                var what = $"{run.Rt.Clock.GameTimeD - start:0.0} s into {runner.lastHitObj?.Name ?? "a third barrel or pot"}: {Ahead(run)}";
+                Assert.True(foreseen, "a death no plan saw coming: " + what);
+                Assert.False(exactWay, "a death a plan with no room for error had a way past: " + what);
+                traps.Add(what);
                 Assert.True(run.ContinueAfterCrash());
+                foreseen = exactWay = false;
                 last = runner.Placement.Position.Z;
                 continue;
             }
@@ -239,7 +316,7 @@ public sealed class AutoPlayerTests
             last = z;
             if (still > 10) Assert.Fail($"stalled after {run.Rt.Clock.GameTimeD - start:0.0} s: {Ahead(run)}");
         }
-        Assert.True(deaths.Count <= maxDeaths, string.Join("\n", deaths));
+        Assert.True(traps.Count <= MaxTraps, string.Join("\n", traps));
         // It plays the run, not just dodges: coins gathered on the way.
         Assert.True(run.Runner.Coin > 100, $"only {run.Runner.Coin} coins in three minutes");
     }

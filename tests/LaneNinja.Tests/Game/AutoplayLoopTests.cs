@@ -35,6 +35,9 @@ public sealed class AutoplayLoopTests(ITestOutputHelper output)
             void Step()
             {
                 rt.Tick();
+                // The bot would run for an hour a run; short-sighted it crashes within a minute or so, and
+                // the loop of screens around the runs is what this is about.
+                if (SceneObject.Find("AutoPlayer")?.GetComponent<AutoPlayer>() is { } bot) bot.sightDistance = 6f;
                 var card = AdHost.ShownCard != null;
                 if (card && !shown)
                 {
@@ -55,7 +58,7 @@ public sealed class AutoplayLoopTests(ITestOutputHelper output)
                 }
                 lastState = state;
             }
-            // An hour of real time at most: the bot may run long; four runs usually take 15-30 minutes.
+            // An hour of real time at most; four short-sighted runs take a few minutes.
             for (var frame = 0; frame < 60 * 60 * 60 && MenuPilot.summaries < 4; frame++) Step();
             // Three play-agains, then home from the fourth summary: one more menu visit, on the next world.
             for (var frame = 0; frame < 20 * 60 && playStarts < 5; frame++) Step();

@@ -1,0 +1,866 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Text;
+using LaneNinja.Game.Content;
+
+namespace LaneNinja.Game.Player;
+
+/// <summary>
+/// The autoplay bot's plan of the next few seconds. Time runs in steps of <see cref="StepTime"/> game
+/// seconds (two physics steps) from the physics step a key tapped now acts on; in each step the runner is
+/// in one of three lanes and in one phase of its motion: running, rolling, or some way through a jump, a
+/// springboard's launch or the flight it is already in. What the bot saw is entered as boxes moving along the track (each with
+/// the speed it was seen to have); every box becomes, per lane and step, the feet heights at which the
+/// runner's capsule would touch it. The plan then works back from the end of the stretch: in each step
+/// and state the best of running on, jumping, rolling and moving a lane over (each with its cost), so
+/// the first steps of the best way through are what the bot does now.
+/// </summary>
+public sealed class BotPlan
+{
+    /// <summary>Game seconds per step: two physics steps, so every step starts where a tap can act.</summary>
+    public const float StepTime = 0.04f;
+
+    /// <summary>Steps planned: 4.5 game seconds, the time the run takes to cover the bot's sight.</summary>
+    public const int Steps = 112;
+
+    public const int Lanes = 3;
+
+    // Feet heights above the ground in levels of 6 cm: 64 levels reach above anything on the track.
+    private const float LevelHeight = 0.06f;
+    private const int TopLevel = 63;
+
+    private const float Gravity = 20f;
+    private const float PhysicsStep = 0.02f;
+    private const float JumpSpeed = 8f, HighJumpSpeed = 11f;
+
+    // The capsule: 0.4 round, 2.4 tall standing and 1.2 rolling, its side probe 0.8 before and behind.
+    // The room left for error: along the track past the capsule's radius, around the side probe's rays,
+    // in height, and in time (see TapSlack).
+    private const float ReachRoom = 0.15f, ProbeRoom = 0.1f, HeightRoom = 0.03f;
+    private const float NearReach = RunLayout.CapsuleRadius + 1.2f, ProbeRays = 0.8f;
+
+    /// <summary>Game units a second: nothing on the track runs faster towards the runner (a charging cart).</summary>
+    private const float FastestThing = 20f;
+    private const float StandHeight = RunLayout.StandingHeight, LowHeight = RunLayout.DownHeight;
+
+    /// <summary>
+    /// How far a move may fall from its step: exact while every tick runs a physics step of its own; a
+    /// physics step early or late where a tick runs two (time scales past 1.2), since a tap acts on the
+    /// first of them. A little more for the clocks' rounding.
+    /// </summary>
+    private const float TapSlack = 0.004f, TwoStepSlack = 0.012f;
+
+    private float _reach, _probeReach, _room, _slack;
+
+    /// <summary>
+    /// For measuring only: plans with no room for error at all (the capsule's true size, taps exactly on
+    /// their step), to tell a track no player could pass from one the bot's margins would not let it try.
+    /// </summary>
+    public bool Exact { get; set; }
+
+    /// <summary>The side probe looks when the key is taken, a physics step before the move starts.</summary>
+    private const float ProbeLead = PhysicsStep;
+
+    /// <summary>A roll keeps the capsule low this many steps: 0.56 s of its 0.6, which starts with the tick before the move.</summary>
+    private const int RollSteps = 14;
+
+    // Scores: a step survived is worth one, getting through the whole stretch far more; crashes further
+    // off than a second count more and more as getting through, since later looks may find a way round.
+    private const float StepWorth = 1f, Survives = 100f;
+    private const int CertainCrash = 25;
+
+    // What moves cost: a player does not hop and weave for nothing. A near miss costs a little, so of two
+    // ways through the one with room to spare wins.
+    private const float LaneCost = 2f, JumpCost = 0.8f, RollCost = 0.4f, NearCost = 1.5f, CentreWorth = 0.5f;
+
+    /// <summary>What a springboard's ride is worth, like a few coins.</summary>
+    private const float PadWorth = 3f;
+
+    /// <summary>
+    /// Per step in the middle lane while cautious: with room both sides, whatever turns up next can be
+    /// dodged either way.
+    /// </summary>
+    private const float CautiousCentre = 0.05f;
+
+    private float _padWorth, _centreStep;
+
+    /// <summary>What a lane change costs that works only on its very step (see <see cref="LaneChange"/>).</summary>
+    private const float FragileCost = 8f;
+
+    /// <summary>Per step, how much sooner beats later for a lane change that gains the same.</summary>
+    private const float EarlyMove = 0.01f;
+
+    /// <summary>What one of the bot's moves is: a lane change, a jump or roll, or both in one tick.</summary>
+    [Flags]
+    public enum Move : byte
+    {
+        None = 0,
+        Left = 1,
+        Right = 2,
+        Jump = 4,
+        Roll = 8,
+    }
+
+    // ---- the runner's phases -----------------------------------------------------------------------
+    // A phase is what the runner's feet and capsule do during one step, and what comes after it.
+
+    private struct Phase
+    {
+        /// <summary>The feet levels the step passes through.</summary>
+        public ulong Sweep;
+        public byte StartLevel, LowLevel;
+        public bool Low, Ground;
+        /// <summary>The next step's phase; the one if a springboard is met this step; after a roll pressed now.</summary>
+        public short Next, NextOnPad, OnRoll;
+        /// <summary>Only at this step (the flight the runner is in when the plan starts), or −1.</summary>
+        public short OnlyAt;
+        /// <summary>Earliest step it can be reached.</summary>
+        public short From;
+        /// <summary>Only after a springboard passed in the air: not reached before the plan's first one.</summary>
+        public bool AfterPad;
+        /// <summary>A high jump (a springboard's launch or the shoes'): not reached before one can happen.</summary>
+        public bool High;
+    }
+
+    private const int Run = 0, RollFirst = 1;
+    private const int AirSlots = 28;
+    private const int AirFirst = RollFirst + RollSteps;
+
+    // Air phases by (high, low, springboard waiting on landing, step); then the flight the plan starts in.
+    private static int Air(int high, int low, int pad, int j) => AirFirst + ((high * 2 + low) * 2 + pad) * AirSlots + j;
+    private const int StartFirst = AirFirst + 8 * AirSlots;
+    private const int StartSlots = 48;
+    private const int PhaseCount = StartFirst + 4 * StartSlots;
+
+    // The flight the plan starts in, by (low, springboard waiting on landing, step).
+    private static int Start(int low, int pad, int j) => StartFirst + (low * 2 + pad) * StartSlots + j;
+
+    private readonly Phase[] _phases = new Phase[PhaseCount];
+
+    // ---- what lies in each lane and step ---------------------------------------------------------
+
+    // What the capsule touches is marked in quarters of a step, so a box's edges in time are not rounded out
+    // to whole steps; each step then holds what touches it anywhere in it, and from its first quarter on
+    // (where a runner moving into the lane is), and the side probe what it finds at the step's start.
+    private const int Subs = 4;
+    private const float SubTime = StepTime / Subs;
+    private readonly ulong[] _subStand = new ulong[Lanes * Steps * Subs], _subLow = new ulong[Lanes * Steps * Subs];
+    private readonly ulong[] _subProbe = new ulong[Lanes * Steps * Subs];
+    private readonly ulong[] _hardStand = new ulong[Lanes * Steps], _hardLow = new ulong[Lanes * Steps];
+    private readonly ulong[] _lateStand = new ulong[Lanes * Steps], _lateLow = new ulong[Lanes * Steps];
+    private readonly ulong[] _nearStand = new ulong[Lanes * Steps], _nearLow = new ulong[Lanes * Steps];
+    private readonly ulong[] _softStand = new ulong[Lanes * Steps], _softLow = new ulong[Lanes * Steps];
+    private readonly float[] _softCost = new float[Lanes * Steps], _coins = new float[Lanes * Steps];
+    private readonly byte[] _coinReach = new byte[Lanes * Steps];
+    private readonly bool[] _pad = new bool[Lanes * Steps];
+    private bool _anyPad;
+
+    // The first step a springboard can be met at, and the first a high jump can start at.
+    private int _firstPad, _firstHigh;
+
+    // The steps where keeping low gets the runner past something standing would not: rolls and dives are
+    // planned only from a roll's length before the first of them to the last.
+    private int _lowFrom, _lowTo;
+
+    // ---- the plan ----------------------------------------------------------------------------------
+
+    // The best score from a step on, by lane and phase: only the three steps being worked on are kept
+    // (a lane change looks two steps on), the choices for every step.
+    private readonly float[] _value = new float[3 * Lanes * PhaseCount];
+    private readonly byte[] _choice = new byte[Steps * Lanes * PhaseCount];
+    private readonly Move[] _moves = new Move[Steps];
+    private readonly sbyte[] _pathLane = new sbyte[Steps + 1];
+    private readonly short[] _pathPhase = new short[Steps + 1];
+
+    private float _runSpeed, _runnerLead, _thingLead;
+    private int _startLane, _startPhase;
+
+    /// <summary>The runner is rolling or diving as the plan starts.</summary>
+    private bool _startsLow;
+    private float _highJumpsUntil;
+    private bool _flying;
+
+    public BotPlan()
+    {
+        BuildFixedPhases();
+    }
+
+    /// <summary>Forward units per game second the runner covers.</summary>
+    public float RunSpeed => _runSpeed;
+
+    /// <summary>The best plan's score: near <see cref="Steps"/> + 100 when it gets through.</summary>
+    public float Score { get; private set; }
+
+    /// <summary>The step where the best plan crashes, or −1 when it gets through.</summary>
+    public int CrashStep { get; private set; } = -1;
+
+    /// <summary>The move the best plan makes at a step (the runner's keys tapped then).</summary>
+    public Move MoveAt(int step) => step >= 0 && step < Steps ? _moves[step] : Move.None;
+
+    /// <summary>The lane the best plan is in at a step.</summary>
+    public int LaneAt(int step) => _pathLane[Math.Clamp(step, 0, Steps)];
+
+    /// <summary>
+    /// Starts a new plan: the run's speed; how long from the runner's pose (its last physics step) and from
+    /// the things' places (this tick) until the plan's first step, where a key tapped now acts; and whether
+    /// a tick may run two physics steps (then a move may come a physics step off its step).
+    /// </summary>
+    /// <remarks>
+    /// <paramref name="cautious"/>: the track ahead is only now being laid (after a flight or a continue,
+    /// things appear close in front of the runner), so no springboard is taken for the ride and the
+    /// middle lane is kept.
+    /// </remarks>
+    public void Begin(float runSpeed, float runnerLead, float thingLead, bool flying, bool twoStepTicks = false, bool cautious = false)
+    {
+        _padWorth = cautious ? 0f : PadWorth;
+        _centreStep = cautious ? CautiousCentre : 0f;
+        _runSpeed = MathF.Max(runSpeed, 0.5f);
+        _runnerLead = runnerLead;
+        _thingLead = thingLead;
+        _flying = flying;
+        Array.Clear(_subStand);
+        Array.Clear(_subLow);
+        Array.Clear(_subProbe);
+        Array.Clear(_nearStand);
+        Array.Clear(_nearLow);
+        Array.Clear(_softStand);
+        Array.Clear(_softLow);
+        Array.Clear(_softCost);
+        Array.Clear(_coins);
+        Array.Clear(_coinReach);
+        Array.Clear(_pad);
+        _anyPad = false;
+        _firstPad = Steps;
+        _firstHigh = Steps;
+        _highJumpsUntil = 0f;
+        _reach = RunLayout.CapsuleRadius + (Exact ? 0f : ReachRoom);
+        _probeReach = ProbeRays + (Exact ? 0f : ProbeRoom);
+        _room = Exact ? 0f : HeightRoom;
+        _slack = Exact ? 0f : twoStepTicks ? TwoStepSlack : TapSlack;
+    }
+
+    /// <summary>Jumps go high (the jump shoes) until this many game seconds from the plan's start.</summary>
+    public void HighJumpsFor(float seconds)
+    {
+        _highJumpsUntil = seconds;
+        if (seconds > 0f) _firstHigh = 0;
+    }
+
+    /// <summary>
+    /// Something that ends the run if the capsule touches it: in a lane, from <paramref name="near"/> to
+    /// <paramref name="far"/> ahead of the runner now, moving <paramref name="speed"/> along the track,
+    /// between two heights. <paramref name="probed"/>: the side probe sees it and refuses a lane change past
+    /// it. <paramref name="newlySeen"/>: how it moves is not known yet, so it is taken to be anywhere between
+    /// standing and charging at the fastest anything runs.
+    /// </summary>
+    public void AddSolid(int lane, float near, float far, float speed, float bottom, float top, bool probed, bool newlySeen = false)
+    {
+        if (_flying) return;
+        MarkHeights(_subStand, _subLow, lane, near, far, speed, bottom, top, _reach, SubTime, Subs);
+        MarkHeights(_nearStand, _nearLow, lane, near, far, speed, bottom, top, NearReach, StepTime, 1);
+        if (newlySeen)
+            for (var v = speed - FastestThing / 4; v >= speed - FastestThing - 0.01f; v -= FastestThing / 4)
+                MarkHeights(_subStand, _subLow, lane, near, far, v, bottom, top, _reach, SubTime, Subs);
+        if (!probed) return;
+        // The probe's rays run sideways at the runner's middle, 1.2 above its feet.
+        var probeMask = LevelRange(bottom - RunLayout.RunnerStandY, top - RunLayout.RunnerStandY);
+        if (probeMask == 0) return;
+        if (!Overlap(near, far, speed, _probeReach, SubTime, Subs, out var a, out var b, ProbeLead)) return;
+        for (var s = a; s <= b; s++) _subProbe[lane * Steps * Subs + s] |= probeMask;
+    }
+
+    /// <summary>A barrel or pot: touching it costs <paramref name="cost"/> (shared out over the steps it takes to pass).</summary>
+    public void AddBreakable(int lane, float near, float far, float speed, float bottom, float top, float cost)
+    {
+        if (_flying) return;
+        if (!Overlap(near, far, speed, _reach, StepTime, 1, out var a, out var b)) return;
+        cost /= b - a + 1;
+        var stand = LevelRange(bottom - StandHeight - _room, top + _room);
+        var low = LevelRange(bottom - LowHeight - _room, top + _room);
+        for (var k = a; k <= b; k++)
+        {
+            var i = lane * Steps + k;
+            _softStand[i] |= stand;
+            _softLow[i] |= low;
+            _softCost[i] += cost;
+        }
+    }
+
+    /// <summary>A coin or pickup worth <paramref name="worth"/>, taken when the feet pass below its top.</summary>
+    public void AddCoin(int lane, float near, float far, float speed, float top, float worth)
+    {
+        speed = MathF.Min(speed, 0f);
+        var c = _runSpeed - speed;
+        var t = ((near + far) * 0.5f + Lead(speed)) / c;
+        if (t < -StepTime) return;
+        var k = (int)MathF.Floor(MathF.Max(t, 0f) / StepTime);
+        if (k >= Steps) return;
+        var i = lane * Steps + k;
+        _coins[i] += worth;
+        _coinReach[i] = (byte)Math.Max(_coinReach[i], _flying ? TopLevel : Level(top));
+    }
+
+    /// <summary>A springboard: it launches the runner when its middle comes over it, and a player takes one for the ride.</summary>
+    public void AddPad(int lane, float near, float far)
+    {
+        if (_flying) return;
+        var t = (near + Lead(0f)) / _runSpeed;
+        if ((far + Lead(0f)) / _runSpeed < 0f) return;
+        var k = (int)MathF.Floor(MathF.Max(t, 0f) / StepTime);
+        if (k >= Steps) return;
+        _pad[lane * Steps + k] = true;
+        _anyPad = true;
+        _firstPad = Math.Min(_firstPad, k);
+        _firstHigh = Math.Min(_firstHigh, k);
+    }
+
+    /// <summary>The runner on the ground, running (or <paramref name="rolledFor"/> game seconds into a roll) when the plan starts.</summary>
+    public void StartOnGround(int lane, float rolledFor = -1f)
+    {
+        _startLane = lane;
+        _startPhase = rolledFor < 0f ? Run : RollFirst + Math.Clamp((int)(rolledFor / StepTime), 0, RollSteps - 1);
+        _startsLow = rolledFor >= 0f;
+        ClearStartPhases();
+    }
+
+    /// <summary>
+    /// The runner off the ground when the plan starts: its feet this high, rising this fast, low for this
+    /// long more (a dive), and on landing launched again at <paramref name="launchSpeed"/> (0: none).
+    /// </summary>
+    public void StartInAir(int lane, float feet, float rise, float lowFor, float launchSpeed)
+    {
+        _startLane = lane;
+        ClearStartPhases();
+        var landing = LandingPhase(launchSpeed);
+        if (launchSpeed > 0f) _firstHigh = -1;
+        var samples = Trajectory(feet, rise, StartSlots);
+        var steps = Math.Min(StartSlots, StepsOf(samples));
+        for (var low = 0; low < 2; low++)
+        for (var pad = 0; pad < 2; pad++)
+        for (var j = 0; j < steps; j++)
+        {
+            ref var p = ref _phases[Start(low, pad, j)];
+            var isLow = low == 1 || j * StepTime < lowFor;
+            SetSweep(ref p, samples, j, isLow);
+            p.Ground = false;
+            p.OnlyAt = (short)j;
+            p.From = (short)j;
+            var last = j == steps - 1;
+            // A springboard passed over in the air launches the runner when it lands.
+            p.Next = (short)(last ? (pad == 1 ? Air(1, 0, 0, 0) : landing) : Start(low, pad, j + 1));
+            p.NextOnPad = (short)(last ? Air(1, 0, 0, 0) : Start(low, 1, j + 1));
+            p.OnRoll = (short)(isLow ? -1 : Start(1, pad, j));
+        }
+        _startPhase = StartFirst;
+        _startsLow = lowFor > 0f;
+    }
+
+    /// <summary>The runner is about to jump (a jump asked for, or a springboard under it) as the plan starts.</summary>
+    public void StartJumping(int lane, bool high)
+    {
+        _startLane = lane;
+        _startPhase = Air(high ? 1 : 0, 0, 0, 0);
+        _startsLow = false;
+        if (high) _firstHigh = -1;
+        ClearStartPhases();
+    }
+
+    private void ClearStartPhases()
+    {
+        for (var i = StartFirst; i < PhaseCount; i++) _phases[i] = new Phase { OnlyAt = -2, Next = Run, NextOnPad = Run, OnRoll = -1 };
+    }
+
+    /// <summary>Works out the best way through and its first moves.</summary>
+    public void Solve()
+    {
+        const int perStep = Lanes * PhaseCount;
+        Seal();
+        // At the end of the stretch: through, and a little better in the middle lane with room both sides.
+        for (var l = 0; l < Lanes; l++)
+        for (var d = 0; d < PhaseCount; d++)
+            _value[Row(Steps) + l * PhaseCount + d] = Survives + (l == 1 ? CentreWorth : 0f);
+
+        Span<Change> changes = stackalloc Change[2];
+        for (var k = Steps - 1; k >= 0; k--)
+        {
+            var high = k * StepTime < _highJumpsUntil ? 1 : 0;
+            var crash = CrashScore(k);
+            var crashNext = CrashScore(k + 1);
+            var generic = Generic.Length;
+            var next1 = Row(k + 1);
+            var next2 = k + 2 <= Steps ? Row(k + 2) : next1;
+            var early = LaneCost - EarlyMove * (Steps - k);
+            var lowUseful = _startsLow || k >= _lowFrom - AirSlots && k <= _lowTo;
+            var lowReached = _startsLow || k >= _lowFrom - AirSlots && k <= _lowTo + StartSlots;
+            for (var l = 0; l < Lanes; l++)
+            {
+                var here = new Cell(this, l, k);
+                var padHere = PadNear(l, k);
+                for (var c = 0; c < 2; c++)
+                {
+                    var m = l + (c == 0 ? -1 : 1);
+                    changes[c] = m < 0 || m >= Lanes || padHere || PadNear(m, k) ? default : new Change(this, l, m, k);
+                }
+                // The phases a step can be in: those any flight started by then reaches, and the first flight's own.
+                for (var n = 0; n < generic + 4; n++)
+                {
+                    var d = n < generic ? Generic[n] : Start((n - generic) >> 1, (n - generic) & 1, k);
+                    if (n < generic && _phases[d].From > k)
+                    {
+                        n = generic - 1;
+                        continue;
+                    }
+                    if (d >= PhaseCount) continue;
+                    ref var ph = ref _phases[d];
+                    if (!Reachable(ref ph, k) || ph.Low && !lowReached) continue;
+                    var best = float.NegativeInfinity;
+                    byte bestChoice = 0;
+                    for (var vert = 0; vert < 3; vert++)
+                    {
+                        int p;
+                        if (vert == 0) p = d;
+                        else if (_flying) break;
+                        else if (vert == 1) p = ph.Ground && !padHere ? Air(high, 0, 0, 0) : -1;
+                        else p = lowUseful ? ph.OnRoll : -1;
+                        if (p < 0) continue;
+                        ref var q = ref _phases[p];
+                        var cost = vert == 1 ? JumpCost : vert == 2 ? RollCost : 0f;
+                        // Running on in the lane.
+                        var v = here.Score(ref q, out var hit, out var next);
+                        v = hit ? crash : v + _value[next1 + l * PhaseCount + next];
+                        v -= cost;
+                        if (v > best)
+                        {
+                            best = v;
+                            bestChoice = (byte)(vert * 3);
+                        }
+                        // Or a lane over.
+                        for (var c = 0; c < 2; c++)
+                        {
+                            ref var ch = ref changes[c];
+                            if (!ch.Open) continue;
+                            v = LaneChange(ref ch, in here, ref q, crash, crashNext, next2) - cost - early;
+                            if (float.IsNegativeInfinity(v) || v <= best) continue;
+                            best = v;
+                            bestChoice = (byte)(vert * 3 + 1 + c);
+                        }
+                    }
+                    _value[Row(k) + l * PhaseCount + d] = best;
+                    _choice[k * perStep + l * PhaseCount + d] = bestChoice;
+                }
+            }
+        }
+        FollowBest();
+    }
+
+    /// <summary>What one lane holds at one step, read once for all the phases planned through it.</summary>
+    private readonly struct Cell
+    {
+        public readonly ulong HardStand, HardLow, NearStand, NearLow, SoftStand, SoftLow;
+        public readonly float Soft, Coins, Bonus;
+        public readonly byte Reach;
+        public readonly bool Pad;
+
+        public Cell(BotPlan plan, int lane, int k)
+        {
+            var i = lane * Steps + k;
+            HardStand = plan._hardStand[i];
+            HardLow = plan._hardLow[i];
+            NearStand = plan._nearStand[i];
+            NearLow = plan._nearLow[i];
+            SoftStand = plan._softStand[i];
+            SoftLow = plan._softLow[i];
+            Soft = plan._softCost[i];
+            Coins = plan._coins[i];
+            Reach = plan._coinReach[i];
+            Pad = plan._pad[i];
+            Bonus = (Pad ? plan._padWorth : 0f) + (lane == 1 ? plan._centreStep : 0f);
+        }
+
+        /// <summary>A step in this lane in a phase: what it gains and costs, whether it runs into something, and the next step's phase.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public float Score(ref Phase ph, out bool hit, out int next)
+        {
+            var low = ph.Low;
+            var sweep = ph.Sweep;
+            next = Pad ? ph.NextOnPad : ph.Next;
+            hit = ((low ? HardLow : HardStand) & sweep) != 0;
+            if (hit) return 0f;
+            var v = StepWorth;
+            if (((low ? NearLow : NearStand) & sweep) != 0) v -= NearCost;
+            if (((low ? SoftLow : SoftStand) & sweep) != 0) v -= Soft;
+            if (Coins > 0f && ph.LowLevel <= Reach) v += Coins;
+            return v + Bonus;
+        }
+    }
+
+    /// <summary>A lane change from one lane into the next at one step: what it meets, read once for all the phases.</summary>
+    private readonly struct Change
+    {
+        public readonly bool Open;
+        public readonly int To;
+        /// <summary>Feet levels at which the side probe refuses the move now, and a step sooner or later.</summary>
+        public readonly ulong Refused, RefusedNear;
+        /// <summary>The new lane from the step's first quarter on; the old lane a step on; the new lane a step sooner.</summary>
+        public readonly ulong LateStand, LateLow, StayStand, StayLow, SoonStand, SoonLow;
+        /// <summary>The new lane in this step (what the runner gains and risks there) and in the next, where it runs.</summary>
+        public readonly Cell Into, Then;
+        public readonly bool Last;
+
+        public Change(BotPlan plan, int l, int m, int k)
+        {
+            Open = true;
+            To = m;
+            var dir = m - l;
+            Refused = plan.ProbeMask(l, dir, k);
+            RefusedNear = (k > 0 ? plan.ProbeMask(l, dir, k - 1) : 0) | (k + 1 < Steps ? plan.ProbeMask(l, dir, k + 1) : 0);
+            var mi = m * Steps + k;
+            LateStand = plan._lateStand[mi];
+            LateLow = plan._lateLow[mi];
+            StayStand = k + 1 < Steps ? plan._hardStand[l * Steps + k + 1] : 0;
+            StayLow = k + 1 < Steps ? plan._hardLow[l * Steps + k + 1] : 0;
+            SoonStand = k > 0 ? plan._lateStand[mi - 1] : 0;
+            SoonLow = k > 0 ? plan._lateLow[mi - 1] : 0;
+            Into = new Cell(plan, m, k);
+            Last = k + 1 >= Steps;
+            Then = Last ? default : new Cell(plan, m, k + 1);
+        }
+    }
+
+    /// <summary>
+    /// The score of moving a lane over with phase <paramref name="q"/> this step: −∞ when the side probe
+    /// refuses the move. A lane change takes two steps: the runner touches both lanes in the first (it
+    /// leaves the old one near the step's end, reaches the new one after its first quarter) and runs in the
+    /// new lane in the second, where no other move is made; crossing two lanes, it spends that long in the
+    /// middle one. A change that works only on its very step (a step sooner or later the probe would refuse
+    /// it, or it would leave or reach a lane too late or too soon) costs extra: a move a tick off fails.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private float LaneChange(ref Change ch, in Cell from, ref Phase q, float crash, float crashNext, int afterRow)
+    {
+        var bit = 1UL << q.StartLevel;
+        if ((ch.Refused & bit) != 0) return float.NegativeInfinity;
+        var low = q.Low;
+        var sweep = q.Sweep;
+        if (((low ? from.HardLow : from.HardStand) & sweep) != 0) return crash;
+        if (((low ? ch.LateLow : ch.LateStand) & sweep) != 0) return crash;
+        var first = StepWorth;
+        if (((low ? from.NearLow : from.NearStand) & sweep) != 0) first -= NearCost;
+        if (((low ? from.SoftLow : from.SoftStand) & sweep) != 0) first -= from.Soft;
+        ref readonly var into = ref ch.Into;
+        if (((low ? into.NearLow : into.NearStand) & sweep) != 0) first -= NearCost;
+        if (((low ? into.SoftLow : into.SoftStand) & sweep) != 0) first -= into.Soft;
+        if ((ch.RefusedNear & bit) != 0 || ((low ? ch.StayLow : ch.StayStand) & sweep) != 0 || ((low ? ch.SoonLow : ch.SoonStand) & sweep) != 0)
+            first -= FragileCost;
+        if (into.Coins > 0f && q.LowLevel <= into.Reach) first += into.Coins;
+        first += into.Bonus;
+        var then = into.Pad ? q.NextOnPad : q.Next;
+        if (ch.Last) return first + _value[Row(Steps) + ch.To * PhaseCount + then];
+        var second = ch.Then.Score(ref _phases[then], out var hit, out var after);
+        if (hit) return first + crashNext;
+        return first + second + _value[afterRow + ch.To * PhaseCount + after];
+    }
+
+    /// <summary>The feet levels at which the side probe, looking from a lane one way, finds something at a step.</summary>
+    private ulong ProbeMask(int lane, int dir, int k)
+    {
+        ulong mask = 0;
+        for (var m = lane + dir; m >= 0 && m < Lanes; m += dir) mask |= _subProbe[(m * Steps + k) * Subs];
+        return mask;
+    }
+
+    /// <summary>
+    /// A springboard this near: a jump or a lane change here may or may not catch it (a take-off over it
+    /// goes up at the springboard's speed at once, one just before it lands on it later), so none is planned.
+    /// </summary>
+    private bool PadNear(int lane, int k)
+    {
+        if (!_anyPad) return false;
+        var i = lane * Steps + k;
+        return _pad[i] || k > 0 && _pad[i - 1] || k + 1 < Steps && _pad[i + 1];
+    }
+
+    private static int Row(int k) => k % 3 * Lanes * PhaseCount;
+
+    /// <summary>The phases not tied to the first flight, by the earliest step they can be reached.</summary>
+    private static readonly int[] Generic = GenericPhases();
+
+    private static int[] GenericPhases()
+    {
+        var fixedPhases = new BotPlan();
+        var list = new List<int>();
+        for (var d = 0; d < StartFirst; d++)
+            if (fixedPhases._phases[d].OnlyAt == -1) list.Add(d);
+        list.Sort((a, b) => fixedPhases._phases[a].From.CompareTo(fixedPhases._phases[b].From));
+        return list.ToArray();
+    }
+
+    private bool Reachable(ref Phase ph, int k)
+    {
+        if (ph.OnlyAt >= 0) return ph.OnlyAt == k;
+        if (ph.OnlyAt < -1 || ph.AfterPad && k <= _firstPad || ph.High && k <= _firstHigh) return false;
+        return k >= ph.From;
+    }
+
+    /// <summary>
+    /// A crash this many steps on: certain within a second, and the further past that, the more likely a
+    /// later look finds a way round (or something unseen now turns out otherwise).
+    /// </summary>
+    private static float CrashScore(int k) => Survives * Math.Clamp((k - CertainCrash) / (float)(Steps - CertainCrash), 0f, 1f);
+
+    private void FollowBest()
+    {
+        const int perStep = Lanes * PhaseCount;
+        var l = _startLane;
+        var d = _startPhase;
+        Score = _value[Row(0) + l * PhaseCount + d];
+        CrashStep = -1;
+        Array.Clear(_moves);
+        for (var k = 0; k < Steps; k++)
+        {
+            _pathLane[k] = (sbyte)l;
+            var c = _choice[k * perStep + l * PhaseCount + d];
+            var vert = c / 3;
+            var side = c % 3;
+            var p = vert == 0 ? d : vert == 1 ? Air(k * StepTime < _highJumpsUntil ? 1 : 0, 0, 0, 0) : _phases[d].OnRoll;
+            if (p < 0) p = d;
+            _pathPhase[k] = (short)p;
+            var m = side == 0 ? l : side == 1 ? l - 1 : l + 1;
+            _moves[k] = (side == 1 ? Move.Left : side == 2 ? Move.Right : Move.None)
+                        | (vert == 1 ? Move.Jump : vert == 2 ? Move.Roll : Move.None);
+            ref var ph = ref _phases[p];
+            var li = l * Steps + k;
+            var mi = m * Steps + k;
+            var hit = ((ph.Low ? _hardLow[li] : _hardStand[li]) & ph.Sweep) != 0
+                      || m != l && ((ph.Low ? _lateLow[mi] : _lateStand[mi]) & ph.Sweep) != 0;
+            d = _pad[mi] ? ph.NextOnPad : ph.Next;
+            // The second step of a lane change, in the new lane.
+            if (!hit && m != l && k + 1 < Steps)
+            {
+                k++;
+                _pathLane[k] = (sbyte)m;
+                _pathPhase[k] = (short)d;
+                ref var second = ref _phases[d];
+                hit = ((second.Low ? _hardLow[mi + 1] : _hardStand[mi + 1]) & second.Sweep) != 0;
+                d = _pad[mi + 1] ? second.NextOnPad : second.Next;
+            }
+            l = m;
+            if (!hit) continue;
+            CrashStep = k;
+            for (var r = k + 1; r <= Steps; r++) _pathLane[r] = (sbyte)m;
+            return;
+        }
+        _pathLane[Steps] = (sbyte)l;
+    }
+
+    // ---- marking ---------------------------------------------------------------------------------
+
+    private void MarkHeights(ulong[] stand, ulong[] low, int lane, float near, float far, float speed, float bottom, float top, float reach,
+        float unit, int perStep)
+    {
+        if (!Overlap(near, far, speed, reach, unit, perStep, out var a, out var b)) return;
+        var s = LevelRange(bottom - StandHeight - _room, top + _room);
+        var w = LevelRange(bottom - LowHeight - _room, top + _room);
+        var at = lane * Steps * perStep;
+        for (var k = a; k <= b; k++)
+        {
+            stand[at + k] |= s;
+            low[at + k] |= w;
+        }
+    }
+
+    /// <summary>Each step's marks from its quarters; where keeping low helps.</summary>
+    private void Seal()
+    {
+        _lowFrom = Steps;
+        _lowTo = -1;
+        for (var i = 0; i < Lanes * Steps; i++)
+        {
+            ulong s = 0, w = 0, ls = 0, lw = 0;
+            for (var j = 0; j < Subs; j++)
+            {
+                s |= _subStand[i * Subs + j];
+                w |= _subLow[i * Subs + j];
+                if (j == 0) continue;
+                ls |= _subStand[i * Subs + j];
+                lw |= _subLow[i * Subs + j];
+            }
+            _hardStand[i] = s;
+            _hardLow[i] = w;
+            if (s != w)
+            {
+                var k = i % Steps;
+                _lowFrom = Math.Min(_lowFrom, k);
+                _lowTo = Math.Max(_lowTo, k);
+            }
+            _lateStand[i] = ls;
+            _lateLow[i] = lw;
+        }
+    }
+
+    /// <summary>
+    /// The time slots (of <paramref name="unit"/> seconds, <paramref name="perStep"/> to a step) in which a box
+    /// near to far ahead of the runner now, moving along the track, overlaps the runner's reach: it closes at
+    /// the run's speed less its own.
+    /// </summary>
+    private bool Overlap(float near, float far, float speed, float reach, float unit, int perStep, out int first, out int last,
+        float shift = 0f)
+    {
+        first = last = 0;
+        speed = MathF.Min(speed, 0f);
+        var c = _runSpeed - speed;
+        var lead = Lead(speed);
+        var tIn = (near + lead - reach) / c + shift - _slack;
+        var tOut = (far + lead + reach) / c + shift + _slack;
+        if (tOut < 0f || tIn >= Steps * StepTime) return false;
+        first = Math.Max(0, (int)MathF.Floor(tIn / unit));
+        last = Math.Min(Steps * perStep - 1, (int)MathF.Ceiling(tOut / unit) - 1);
+        return last >= first;
+    }
+
+    /// <summary>How a distance seen now changes by the plan's first step: the thing moves on from this tick, the runner from its pose.</summary>
+    private float Lead(float speed) => speed * _thingLead - _runSpeed * _runnerLead;
+
+    private static int Level(float feet) => Math.Clamp((int)MathF.Floor(feet / LevelHeight), 0, TopLevel);
+
+    /// <summary>The levels a feet height between the two passes through; none when all of it is below the ground.</summary>
+    private static ulong LevelRange(float from, float to)
+    {
+        if (to < 0f || to < from) return 0;
+        var a = Level(MathF.Max(from, 0f));
+        var b = Level(to);
+        return b >= 63 ? ~0UL << a : ((1UL << (b + 1)) - 1) & (~0UL << a);
+    }
+
+    // ---- the runner's motion ---------------------------------------------------------------------
+
+    private void BuildFixedPhases()
+    {
+        for (var i = 0; i < StartFirst; i++) _phases[i] = new Phase { OnlyAt = -2 };
+        _phases[Run] = new Phase { Sweep = 1, Ground = true, Next = Run, NextOnPad = (short)Air(1, 0, 0, 0), OnRoll = RollFirst, OnlyAt = -1 };
+        for (var r = 0; r < RollSteps; r++)
+            _phases[RollFirst + r] = new Phase
+            {
+                Sweep = 1, Low = true, Ground = true, OnlyAt = -1, From = 0,
+                Next = (short)(r == RollSteps - 1 ? Run : RollFirst + r + 1),
+                NextOnPad = (short)Air(1, 0, 0, 0),
+                OnRoll = RollFirst,
+            };
+        for (var high = 0; high < 2; high++)
+        {
+            var samples = Trajectory(0f, high == 1 ? HighJumpSpeed : JumpSpeed, AirSlots);
+            var steps = StepsOf(samples);
+            for (var low = 0; low < 2; low++)
+            for (var pad = 0; pad < 2; pad++)
+            for (var j = 0; j < steps; j++)
+            {
+                ref var p = ref _phases[Air(high, low, pad, j)];
+                SetSweep(ref p, samples, j, low == 1);
+                p.Ground = false;
+                p.OnlyAt = -1;
+                p.From = (short)j;
+                p.AfterPad = pad == 1;
+                p.High = high == 1;
+                var last = j == steps - 1;
+                // Landing: a springboard met in the air launches the runner as it lands; a dive ends in a slide
+                // on the ground, taken as standing (a roll can be asked for again).
+                p.Next = (short)(last ? (pad == 1 ? Air(1, 0, 0, 0) : Run) : Air(high, low, pad, j + 1));
+                p.NextOnPad = (short)(last ? Air(1, 0, 0, 0) : Air(high, low, 1, j + 1));
+                p.OnRoll = (short)(low == 1 ? -1 : Air(high, 1, pad, j));
+            }
+        }
+    }
+
+    private static int LandingPhase(float launchSpeed) =>
+        launchSpeed <= 0f ? Run : Air(launchSpeed > (JumpSpeed + HighJumpSpeed) / 2 ? 1 : 0, 0, 0, 0);
+
+    /// <summary>The feet's height every physics step (0.02 s) of a flight from these feet and rising speed until it lands.</summary>
+    private static List<float> Trajectory(float feet, float rise, int maxSteps)
+    {
+        var list = new List<float> { MathF.Max(feet, 0f) };
+        var f = feet;
+        var v = rise;
+        var limit = (int)(maxSteps * StepTime / PhysicsStep);
+        for (var n = 0; n < limit; n++)
+        {
+            v -= Gravity * PhysicsStep;
+            f += v * PhysicsStep;
+            if (f <= 0f)
+            {
+                list.Add(0f);
+                break;
+            }
+            list.Add(f);
+        }
+        return list;
+    }
+
+    /// <summary>Plan steps until the flight's samples land (at least one).</summary>
+    private static int StepsOf(List<float> samples) =>
+        Math.Clamp((int)MathF.Ceiling((samples.Count - 1) * PhysicsStep / StepTime), 1, AirSlots * 2);
+
+    private static void SetSweep(ref Phase p, List<float> samples, int j, bool low)
+    {
+        float lo = float.MaxValue, hi = float.MinValue;
+        var t0 = j * StepTime;
+        var t1 = t0 + StepTime;
+        for (var t = t0; t <= t1 + 1e-4f; t += 0.01f)
+        {
+            var f = Sample(samples, t);
+            lo = MathF.Min(lo, f);
+            hi = MathF.Max(hi, f);
+        }
+        p.Sweep = LevelRange(lo, hi);
+        if (p.Sweep == 0) p.Sweep = 1;
+        p.StartLevel = (byte)Level(Sample(samples, t0));
+        p.LowLevel = (byte)Level(lo);
+        p.Low = low;
+    }
+
+    private static float Sample(List<float> samples, float t)
+    {
+        var x = t / PhysicsStep;
+        var i = (int)MathF.Floor(x);
+        if (i >= samples.Count - 1) return samples[^1];
+        var a = samples[i];
+        var b = samples[i + 1];
+        return a + (b - a) * (x - i);
+    }
+
+    // ---- for a reader ------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The plan as text, a line per lane and a character per step: '#' a thing that can be neither jumped
+    /// nor rolled under, 'j' one to jump, 'r' one to roll under, 'b' a barrel or pot, 'p' a springboard,
+    /// 'o' coins; where the plan runs, '=' running, '_' rolling, '^' in the air (capitals on a marked step);
+    /// then the moves by step.
+    /// </summary>
+    public string Describe()
+    {
+        var sb = new StringBuilder();
+        sb.Append(string.Create(CultureInfo.InvariantCulture, $"plan: speed {_runSpeed:0.0}, score {Score:0.0}, crash at step {CrashStep}\n"));
+        const ulong overJump = 1UL << 26; // feet 1.56 up: above a plain jump's top
+        for (var l = 0; l < Lanes; l++)
+        {
+            sb.Append("  lane ").Append(l).Append(' ');
+            for (var k = 0; k < Steps; k++)
+            {
+                var i = l * Steps + k;
+                var mark = (_hardLow[i] & 1) != 0 ? ((_hardStand[i] & overJump) != 0 ? '#' : 'j')
+                    : (_hardStand[i] & 1) != 0 ? 'r'
+                    : _softCost[i] > 0f ? 'b'
+                    : _pad[i] ? 'p'
+                    : _coins[i] > 0f ? 'o'
+                    : ' ';
+                var here = _pathLane[k] == l && (CrashStep < 0 || k <= CrashStep);
+                var way = _pathPhase[k] == Run ? '=' : _pathPhase[k] < AirFirst ? '_' : '^';
+                sb.Append(!here ? (mark == ' ' ? '.' : mark) : mark == ' ' || mark == 'o' ? way : char.ToUpperInvariant(mark));
+            }
+            sb.Append('\n');
+        }
+        sb.Append("  moves");
+        for (var k = 0; k < Steps; k++)
+            if (_moves[k] != Move.None) sb.Append(' ').Append(k).Append(':').Append(_moves[k]);
+        return sb.ToString();
+    }
+}
