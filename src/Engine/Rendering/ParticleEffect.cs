@@ -205,13 +205,5 @@ public sealed class ParticleEffect : Behaviour
     }
 
     /// <summary>A float in [0, 1) from a xorshift generator.</summary>
-    private float Next()
-    {
-        var x = _rng;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        _rng = x;
-        return (x >> 8) * (1f / 16777216f);
-    }
+    private float Next() => XorShift.Next01(ref _rng);
 }

@@ -125,13 +125,5 @@ public sealed class SpeedLines : Behaviour
     }
 
     /// <summary>A float in [0, 1) from the lines' own xorshift generator.</summary>
-    private float Next()
-    {
-        var x = _rng;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        _rng = x;
-        return (x >> 8) * (1f / 16777216f);
-    }
+    private float Next() => XorShift.Next01(ref _rng);
 }
