@@ -462,15 +462,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < _glowCount; i++)
         {
             ref readonly var g = ref _glows[i];
-            var h = g.Size * 0.5f;
-            var rx = right * h;
-            var uy = up * h;
             var c = g.Color;
             Rlgl.Color4ub(c.R8, c.G8, c.B8, (byte)(Math.Clamp(c.A * strength, 0f, 1f) * 255f + 0.5f));
-            Vertex(g.Position - rx + uy, 0, 1);
-            Vertex(g.Position - rx - uy, 0, 0);
-            Vertex(g.Position + rx - uy, 1, 0);
-            Vertex(g.Position + rx + uy, 1, 1);
+            FacingQuad(g.Position, right, up, g.Size);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -497,19 +491,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (var i = 0; i < ps.Length; i++)
             {
                 ref readonly var p = ref ps[i];
-                var h = p.Size * 0.5f;
-                var rx = right * h;
-                var uy = up * h;
                 Rlgl.Color4ub(p.Color.R8, p.Color.G8, p.Color.B8, p.Color.A8);
-                Vertex(p.Position - rx + uy, 0, 1);
-                Vertex(p.Position - rx - uy, 0, 0);
-                Vertex(p.Position + rx - uy, 1, 0);
-                Vertex(p.Position + rx + uy, 1, 1);
+                FacingQuad(p.Position, right, up, p.Size);
             }
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
         EndBatch(additive: false);
+    }
+
+    /// <summary>A square of side <paramref name="size"/> around <paramref name="centre"/>, facing the camera (its right and up axes).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void FacingQuad(Vector3 centre, Vector3 right, Vector3 up, float size)
+    {
+        var rx = right * (size * 0.5f);
+        var uy = up * (size * 0.5f);
+        Vertex(centre - rx + uy, 0, 1);
+        Vertex(centre - rx - uy, 0, 0);
+        Vertex(centre + rx - uy, 1, 0);
+        Vertex(centre + rx + uy, 1, 1);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -31,8 +31,7 @@ public sealed class AutoPlayerTests
     {
         var run = new GameSceneRun(world, autoplay: true);
         Assert.True(run.Until(() => run.Game.currentGameState == GameState.Playing, 120));
-        run.Game.CancelInvoke();
-        foreach (var g in run.Generator.AllObjects) SceneObject.DestroyImmediate(g);
+        run.ClearTrack();
         run.Seconds(6);
         return run;
     }

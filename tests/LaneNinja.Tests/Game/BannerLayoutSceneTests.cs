@@ -54,8 +54,7 @@ public sealed class BannerLayoutSceneTests
         var hud = Tov_IngameUiControl.Static!;
         Assert.True(run.Until(() => hud.HUD!.ActiveInHierarchy, 120));
         // No pickups on the track to raise banners of their own.
-        run.Game.CancelInvoke();
-        foreach (var g in run.Generator.AllObjects) SceneObject.DestroyImmediate(g);
+        run.ClearTrack();
         var (anim, plate) = Raise(hud, which);
         run.Frames(30);
 

@@ -17,8 +17,7 @@ public sealed class CoinSceneTests : IDisposable
     {
         Assert.True(_run.Until(() => _run.Game.currentGameState == GameState.Playing, 120));
         // Only what a test places: no generated groups, coin rows or power-ups.
-        _run.Game.CancelInvoke();
-        foreach (var g in _run.Generator.AllObjects) SceneObject.DestroyImmediate(g);
+        _run.ClearTrack();
         foreach (var c in Coins()) SceneObject.DestroyImmediate(c.Owner.Placement.Root.Owner);
         _run.Frames(2);
     }

@@ -18,8 +18,7 @@ public sealed class ContactSceneTests : IDisposable
     {
         Assert.True(_run.Until(() => _run.Game.currentGameState == GameState.Playing, 120));
         // Clear lanes and no new groups: each test places what it runs into.
-        _run.Game.CancelInvoke();
-        foreach (var g in _run.Generator.AllObjects) SceneObject.DestroyImmediate(g);
+        _run.ClearTrack();
         _run.Frames(2);
         // The scene carries no HUD yet: a bare one stands in so the counts it mirrors can be read.
         var hud = new SceneObject("HUD");

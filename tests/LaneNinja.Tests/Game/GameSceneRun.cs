@@ -43,6 +43,13 @@ internal sealed class GameSceneRun : IDisposable
     public PlayerController Runner => MainMenuScreens.main?.PC ?? throw new InvalidOperationException("no runner");
     public ObstacleGenerator Generator => ObstacleGenerator.Static ?? throw new InvalidOperationException("no generator");
 
+    /// <summary>Stops the track's generation and removes every group placed so far: the lanes hold only what a test places.</summary>
+    public void ClearTrack()
+    {
+        Game.CancelInvoke();
+        foreach (var g in Generator.AllObjects) SceneObject.DestroyImmediate(g);
+    }
+
     public void Frames(int n)
     {
         for (var i = 0; i < n; i++) Rt.Tick();

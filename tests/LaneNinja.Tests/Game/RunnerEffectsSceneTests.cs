@@ -16,8 +16,7 @@ public sealed class RunnerEffectsSceneTests : IDisposable
     {
         Assert.True(_run.Until(() => _run.Game.currentGameState == GameState.Playing, 120));
         // The lanes clear of generated groups: nothing but the tests' own doings.
-        _run.Game.CancelInvoke();
-        foreach (var g in _run.Generator.AllObjects) SceneObject.DestroyImmediate(g);
+        _run.ClearTrack();
         _run.Frames(2);
     }
 

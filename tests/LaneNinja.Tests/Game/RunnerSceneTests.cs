@@ -14,8 +14,7 @@ public sealed class RunnerSceneTests : IDisposable
     {
         Assert.True(_run.Until(() => _run.Game.currentGameState == GameState.Playing, 120));
         // Keep the lanes clear of generated groups: these tests place what they need.
-        _run.Game.CancelInvoke();
-        foreach (var g in _run.Generator.AllObjects) SceneObject.DestroyImmediate(g);
+        _run.ClearTrack();
         _run.Frames(2);
     }
 

@@ -53,8 +53,7 @@ public sealed class SettingsTests
     /// <summary>No generated groups on the lanes, so no obstacle refuses a lane change.</summary>
     private static void ClearTrack(GameSceneRun run)
     {
-        run.Game.CancelInvoke();
-        foreach (var g in run.Generator.AllObjects) SceneObject.DestroyImmediate(g);
+        run.ClearTrack();
         run.Frames(2);
     }
 
