@@ -38,11 +38,12 @@ public sealed class Runtime : IDisposable
     {
         options ??= new RuntimeOptions();
         Options = options;
+        // Ready before the runtime is published: a log line on another thread may reach it at once.
+        Events = new FrameEvents { Enabled = options.RecordEvents };
         _current = this;
         _threadCurrent = this;
         Random = new Random(options.Seed);
         Platform = options.Platform ?? new HeadlessPlatform();
-        Events = new FrameEvents { Enabled = options.RecordEvents };
         Clock = new Clock();
         Scheduler = new Scheduler(this);
         Sequences = new SequenceRunner(this);
