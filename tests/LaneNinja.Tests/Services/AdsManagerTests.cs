@@ -271,6 +271,23 @@ public sealed class AdsManagerTests : IDisposable
         Assert.False(AdHost.Current.BannerShown);
     }
 
+    [Fact]
+    public void A_banner_asked_for_before_the_network_has_started_stays_up_when_it_starts()
+    {
+        // A slow start: the player opens a panel with a banner before the network's start report comes in.
+        var ads = Manager();
+        _rt.Tick();
+        ads.ShowBannerAds();
+        var asked = ads.bannerView;
+        Assert.NotNull(asked);
+
+        _thread.Flush(); // the start report and the banner's load, in that order
+        _rt.Tick();
+        _rt.Tick();
+        Assert.Same(asked, ads.bannerView);
+        Assert.True(AdHost.Current.BannerShown);
+    }
+
     // ---- the primary network's threads ----
 
     [Theory]

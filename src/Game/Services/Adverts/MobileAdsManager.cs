@@ -182,7 +182,8 @@ public class MobileAdsManager : Behaviour, IShowListener, ILoadListener, IInitia
         if (_primaryInitialised)
         {
             _primaryInitialised = false;
-            RequestBanner();
+            // A banner a panel asked for while the network was still starting is kept, not replaced.
+            if (bannerView == null) RequestBanner();
             RequestInterstitial();
             RequestRewardedAd();
         }
