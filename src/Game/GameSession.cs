@@ -69,6 +69,8 @@ public sealed class GameSession : IDisposable
     // ---- the runner's and the projectile's shared flags and positions ------------------------
 
     public Vector3 thisPosition;
+    /// <summary>The runner's forward speed at its last step, in units per second of game time.</summary>
+    public float runnerSpeed = 20f;
     public bool doubleJump;
     public bool powerJump;
     public Vector3 barrelPosition, potPosition;

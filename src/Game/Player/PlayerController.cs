@@ -65,6 +65,8 @@ public class PlayerController : Behaviour
     public Vector3 DownPosistion;
     public Vector3 flyPosition;
     public static Vector3 thisPosition { get => GameSession.Current.thisPosition; set => GameSession.Current.thisPosition = value; }
+    /// <summary>How fast the runner went forward at its last step on the ground, in units per second of game time.</summary>
+    public static float thisSpeed => GameSession.Current.runnerSpeed;
     public int Coin;
     public SceneObject? powerObj_JetPack, powerObj_Magnet;
     public SceneObject? shoe1, shoe2;
@@ -167,6 +169,7 @@ public class PlayerController : Behaviour
     {
         var t = thisTranfrom ??= Placement;
         thisPosition = t.Position;
+        GameSession.Current.runnerSpeed = 10f * Time.FixedDeltaTime * speed * speed;
         if (GameController.Static is { isGamePaused: true }) return;
 
         switch (CurrentState)

@@ -49,10 +49,17 @@ public class ObjectGroupCreator : Behaviour
     private readonly bool[] _moving = new bool[3];
     private SceneObject? _removedBlocker;
 
+    // The group's blockers, for the open-lane rule along the track: the still ones with their lane and
+    // extent, and the ones that come back down the track with their lane.
+    private readonly List<(int Lane, float From, float To)> _still = new();
+    private readonly List<(SceneObject Thing, int Lane)> _comingBack = new();
+
     protected override void OnStart()
     {
         Array.Fill(_nearestObstacle, float.PositiveInfinity);
         Array.Clear(_moving);
+        _still.Clear();
+        _comingBack.Clear();
         while (true)
         {
             if (Objects.Length != offSetZ.Length)
@@ -79,8 +86,47 @@ public class ObjectGroupCreator : Behaviour
             Stage++;
             blockerCount = 0;
         }
+        KeepMoversOutOfOnlyWays();
         if (refill != null && refillGap > 0f) PlaceRefill();
     }
+
+    /// <summary>
+    /// A cart or rocket comes back down its lane toward the runner and can meet it anywhere in a stretch
+    /// before it. Where the other two lanes are blocked there (by still blockers of this group or one placed
+    /// before, or by another mover), that meeting would shut every lane, so the mover is taken away.
+    /// </summary>
+    private void KeepMoversOutOfOnlyWays()
+    {
+        if (ObstacleGenerator.Static is not { } generator) return;
+        var record = generator.OnlyWays;
+        foreach (var (lane, from, to) in _still) record.AddStill(lane, from, to);
+        var runnerZ = Player.PlayerController.thisPosition.Z;
+        var runnerSpeed = Player.PlayerController.thisSpeed;
+        foreach (var (thing, lane) in _comingBack)
+        {
+            if (thing.IsDestroyed || !Extent(thing, out var front, out var back)) continue;
+            var speed = thing.GetComponent<RocketMoving>() != null ? RocketMoving.Speed : ObstacleMoving_Cart.Speed;
+            var (from, to) = OnlyWayRecord.Reach(runnerZ, runnerSpeed, front, back, speed);
+            if (!record.TryAddMover(lane, from, to)) SceneObject.Destroy(thing);
+        }
+    }
+
+    /// <summary>The stretch of track a lane object's solid parts take up.</summary>
+    private static bool Extent(SceneObject o, out float from, out float to)
+    {
+        from = float.PositiveInfinity;
+        to = float.NegativeInfinity;
+        foreach (var c in o.GetComponentsInChildren<Collider>())
+        {
+            if (c.IsTrigger) continue;
+            var b = c.Bounds;
+            from = MathF.Min(from, b.Min.Z);
+            to = MathF.Max(to, b.Max.Z);
+        }
+        return from <= to;
+    }
+
+    private static bool IsBlocker(SceneObject o) => o.Name.Contains("Blocker") || o.Name.Contains("BLOCKER");
 
     /// <summary>What this stage left in each lane: how near its first obstacle is, and whether it moves.</summary>
     private void NoteLanes()
@@ -94,8 +140,12 @@ public class ObjectGroupCreator : Behaviour
                 || o.GetComponentInChildren<RandomPowerUpSelect>(includeInactive: true) != null) continue;
             _nearestObstacle[i] = MathF.Min(_nearestObstacle[i], o.Placement.LocalPosition.Z);
             // Carts, logs and rockets come back down their lane, through the gap before the group.
-            if (o.GetComponent<ObstacleMoving>() != null || o.GetComponent<ObstacleMoving_Cart>() != null
-                || o.GetComponent<RocketMoving>() != null) _moving[i] = true;
+            var moves = o.GetComponent<ObstacleMoving>() != null || o.GetComponent<ObstacleMoving_Cart>() != null
+                || o.GetComponent<RocketMoving>() != null;
+            if (moves) _moving[i] = true;
+            if (!IsBlocker(o)) continue;
+            if (moves) _comingBack.Add((o, i));
+            else if (Extent(o, out var from, out var to)) _still.Add((i, from, to));
         }
     }
 
@@ -173,7 +223,7 @@ public class ObjectGroupCreator : Behaviour
         {
             var o = objects[i];
             if (o == null || o.IsDestroyed) return;
-            if (o.Name.Contains("Blocker") || o.Name.Contains("BLOCKER")) blockerCount++;
+            if (IsBlocker(o)) blockerCount++;
         }
         if (blockerCount < 3) return;
         var pick = Rng.Range(0, 3);

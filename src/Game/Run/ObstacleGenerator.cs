@@ -24,6 +24,9 @@ public class ObstacleGenerator : Behaviour
     /// <summary>The cursor advances from this object's z; the generator itself unless configured.</summary>
     public SceneObject? EndObject;
 
+    /// <summary>Where the groups placed so far leave one lane as the only way through.</summary>
+    public readonly OnlyWayRecord OnlyWays = new();
+
     /// <summary>The projectile refill now and then put in the gap before a group; none when not set.</summary>
     public Template? projectileRefill;
 
@@ -42,6 +45,7 @@ public class ObstacleGenerator : Behaviour
     // lay new groups over old ones, so a gap counts only past the furthest end of any group placed.
     private float _lastEnd, _lastCursor = float.NaN, _furthestEnd = float.NegativeInfinity;
     private float _lastRefillZ = float.NegativeInfinity;
+    private bool _justReset;
 
     protected override void OnStart()
     {
@@ -63,7 +67,14 @@ public class ObstacleGenerator : Behaviour
         var runnerZ = PlayerController.thisPosition.Z;
         if (Placement.Position.Z - runnerZ > LookAhead) return;
         if (ObjCount == 0) Placement.Position = new Vector3(0f, 0f, runnerZ + FirstDistance);
+        // A landing resets the cursor while the runner is still coming down, and no group is placed until it
+        // is on the ground: by then the runner may have closed most of the distance. The first group after a
+        // reset never appears closer than the reset meant.
+        else if (_justReset && Placement.Position.Z < runnerZ + SecondStartDistance)
+            Placement.Position = new Vector3(0f, 0f, runnerZ + SecondStartDistance);
+        _justReset = false;
         if (obstaclesGroup.Length == 0) return;
+        OnlyWays.ForgetBehind(runnerZ);
         var template = obstaclesGroup[Rng.Range(0, obstaclesGroup.Length)];
         if (template == null) return;
 
@@ -123,6 +134,11 @@ public class ObstacleGenerator : Behaviour
     public void RefillPlaced(float z) => _lastRefillZ = z;
 
     /// <summary>Restarts placement a short way ahead of the runner (after a flight or a respawn).</summary>
-    public void resetObstacles() =>
+    public void resetObstacles()
+    {
         Placement.Position = new Vector3(0f, 0f, PlayerController.thisPosition.Z + SecondStartDistance);
+        _justReset = true;
+        // Both callers have cleared the track ahead.
+        OnlyWays.Clear();
+    }
 }

@@ -7,7 +7,7 @@ public class ObstacleMoving_Cart : Behaviour
 {
     public bool isVisible;
 
-    private const float Speed = 20f;
+    public const float Speed = 20f;
 
     // It glides once a tick: a fast window draws it between ticks rather than in 60 Hz jumps.
     protected override void OnStart() => Placement.SmoothBetweenTicks = true;

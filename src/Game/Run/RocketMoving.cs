@@ -7,7 +7,7 @@ public class RocketMoving : Behaviour
 {
     public bool isMoving;
 
-    private const float Speed = 5f;
+    public const float Speed = 5f;
 
     // It glides once a tick: a fast window draws it between ticks rather than in 60 Hz jumps.
     protected override void OnStart() => Placement.SmoothBetweenTicks = true;

@@ -96,6 +96,58 @@ public sealed class TrackSceneTests
         Assert.True(wallsSeen >= 3000 / 4, "the forced three-blocker stages were each opened");
     }
 
+    /// <summary>
+    /// A runner that goes straight through everything at the speed the game gives it (crashes off) is where
+    /// a perfect player would be at every moment. Carts and rockets come back down the track toward it, so
+    /// at some moment one of them may stand in the one lane the still blockers beside it leave open: then no
+    /// player can pass. Over many seeds in each world, no moment may find something that no jump or roll gets
+    /// past in all three lanes within less than a lane change of the runner.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void No_moment_finds_all_three_lanes_blocked_where_the_runner_is(int world)
+    {
+        // Less than a lane change covers either way: whatever stands this near in every lane, the runner
+        // has no lane it could be in.
+        const float Near = 2.5f;
+        var shut = new List<string>();
+        for (var seed = 1; seed <= 8; seed++)
+        {
+            using var run = new GameSceneRun(world, seed, crashesOff: true);
+            Assert.True(run.Until(() => run.Game.currentGameState == GameState.Playing, 120));
+            var lanes = ObjectContainer.Static!.lanePositions;
+            var laneX = new[] { lanes.X, lanes.Y, lanes.Z };
+            var blocked = new bool[3];
+            while (run.Rt.Clock.GameTimeD < 150)
+            {
+                run.Rt.Tick();
+                var z = PlayerController.thisPosition.Z;
+                Array.Clear(blocked);
+                foreach (var group in run.Generator.AllObjects)
+                {
+                    if (!group.IsLive) continue;
+                    foreach (var c in group.GetComponentsInChildren<BoxCollider>())
+                    {
+                        if (c.IsTrigger || !c.Owner.Name.Contains("Blocker")) continue;
+                        var b = c.Bounds;
+                        if (b.Max.Z < z - Near || b.Min.Z > z + Near) continue;
+                        for (var lane = 0; lane < 3; lane++)
+                            if (b.Min.X <= laneX[lane] && b.Max.X >= laneX[lane]) blocked[lane] = true;
+                    }
+                }
+                if (blocked[0] && blocked[1] && blocked[2])
+                {
+                    shut.Add($"seed {seed} at {run.Rt.Clock.GameTimeD:0.0} s game, z {z:0}");
+                    // One report per place.
+                    run.Seconds(0.5);
+                }
+            }
+        }
+        Assert.True(shut.Count == 0, "every lane shut:\n" + string.Join("\n", shut));
+    }
+
     /// <summary>The lane objects of a built group, in rows: objects within one stage share a row index
     /// recorded by their z slot (stages are built in order, each row across the three lanes).</summary>
     private static List<List<string>> StagesOf(SceneObject group)

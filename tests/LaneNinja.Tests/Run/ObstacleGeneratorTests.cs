@@ -188,6 +188,23 @@ public sealed class ObstacleGeneratorTests : IDisposable
         Assert.Equal(3, gen.ObjCount);
     }
 
+    [Theory]
+    [InlineData(0f, 525f)]   // down where the reset was made: the reset's place holds
+    [InlineData(40f, 565f)]  // 40 on, it would have been 15 ahead: it moves on to the reset's distance
+    [InlineData(90f, 615f)]  // past the reset's place altogether
+    public void A_group_after_a_reset_is_never_placed_closer_than_the_reset_distance(float cameDown, float placedAt)
+    {
+        // A landing resets while the runner is still in the air; groups resume once it touches down.
+        var gen = Generator(first: 30f, second: 25f);
+        PlayerController.thisPosition = new Vector3(0f, 1.2f, 0f);
+        gen.CreateNewObstacle();
+        PlayerController.thisPosition = new Vector3(0f, 18f, 500f);
+        gen.resetObstacles();
+        PlayerController.thisPosition = new Vector3(0f, 1.2f, 500f + cameDown);
+        gen.CreateNewObstacle();
+        Assert.Equal(placedAt, gen.Obstacle!.Placement.Position.Z);
+    }
+
     [Fact]
     public void The_cursor_advances_by_the_template_length_before_the_group_stretches_its_end()
     {
