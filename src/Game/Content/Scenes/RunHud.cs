@@ -237,7 +237,9 @@ public static class RunHud
         var cost = UiKit.Label(coins.Owner, "Price", price, 42, new Vector2(30, 2), Palette.Paper, depth: 157);
         cost.Width = 110;
         var video = UiKit.Button(card, "VideoContinue", "", 230, 90, new Vector2(130, -185), ToHub, Palette.Jade, depth: 156);
-        UiKit.Sprite(video.Owner, "VideoIcon", HudSprites.Video, 72, 72, new Vector2(0, 2), depth: 157);
+        // Laid out as the coin button is: the icon, then what the press gives for it.
+        UiKit.Sprite(video.Owner, "VideoIcon", HudSprites.Video, 64, 64, new Vector2(-62, 2), depth: 157);
+        UiKit.Label(video.Owner, "Watch", "Watch", 36, new Vector2(30, 2), Palette.Paper, depth: 157).Width = 120;
         var offer = screen.AddComponent<VideoContinueOffer>();
         offer.coinButton = coins.Owner;
         offer.videoButton = video.Owner;
