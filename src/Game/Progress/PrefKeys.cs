@@ -244,7 +244,8 @@ public static class PrefKeys
     // ---- reads with the one default every reader uses ----
 
     /// <summary>Counts a mission counter down by one (read with default 0; counters may go below 0).</summary>
-    public static void CountDown(string key) => Prefs.SetInt(key, Prefs.GetInt(key, 0) - 1);
+    // Held at the bottom of the int range rather than wrapping to a huge count left.
+    public static void CountDown(string key) => Prefs.SetInt(key, Progress.TotalCoins.Sum(Prefs.GetInt(key, 0), -1));
 
     public static int ReadTotalCoins() => Prefs.GetInt(TotalCoins, 0);
     public static int ReadAddMissionCoins() => Prefs.GetInt(AddMissionCoins, 0);

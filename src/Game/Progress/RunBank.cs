@@ -30,7 +30,7 @@ public static class RunBank
         Banked = true;
         var coins = hud?.inGameCoinCount ?? 0;
         var distance = hud?.inGameDistance ?? 0f;
-        if (hud != null) Prefs.SetInt(PrefKeys.TotalCoins, Prefs.GetInt(PrefKeys.TotalCoins, 0) + coins);
+        if (hud != null) Prefs.SetInt(PrefKeys.TotalCoins, TotalCoins.Sum(Prefs.GetInt(PrefKeys.TotalCoins, 0), coins));
         var newBest = Prefs.GetFloat(PrefKeys.BestDistance, 0f) < distance;
         if (newBest)
         {

@@ -155,10 +155,11 @@ public class StoreMenu : Behaviour
             level = int.MinValue;
             return false;
         }
-        var price = Prefs.GetInt(priceKey, basePrice);
+        // A price below 0 (a store edited by hand) would pay the player for buying: it costs nothing instead.
+        var price = Math.Max(0, Prefs.GetInt(priceKey, basePrice));
         if (bank.totalCoins < price || level > LastBuyableLevel) return false;
-        bank.SubtractCoins(Prefs.GetInt(priceKey, basePrice));
-        Prefs.SetInt(priceKey, price + PriceStep);
+        bank.SubtractCoins(price);
+        Prefs.SetInt(priceKey, TotalCoins.Sum(price, PriceStep));
         return true;
     }
 

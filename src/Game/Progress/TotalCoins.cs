@@ -59,6 +59,11 @@ public class TotalCoins : Behaviour
         UpdateCoins();
     }
 
-    // A balance near the ends of the int range must not wrap round to the other sign.
+    /// <summary>
+    /// <paramref name="coins"/> + <paramref name="amount"/>, held at the ends of the int range: a balance near
+    /// them must not wrap round to the other sign. Everything that adds to or takes from a coin count uses it.
+    /// </summary>
+    public static int Sum(int coins, int amount) => Saturate((long)coins + amount);
+
     private static int Saturate(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
 }

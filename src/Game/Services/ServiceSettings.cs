@@ -12,10 +12,9 @@ public sealed partial class ServiceSettings
 {
     public const string FileName = "settings.json";
 
-    private static readonly JsonSerializerOptions Options = new()
+    private static readonly JsonDocumentOptions DocumentOptions = new()
     {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
+        CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
     };
 
@@ -36,12 +35,13 @@ public sealed partial class ServiceSettings
     /// <summary>How long a desktop advert takes to load, in seconds.</summary>
     public double AdLoadDelaySeconds { get; set; } = 1.5;
 
-    public string BannerAdUnitId { get; set; } = "lane-ninja-banner";
-    public string InterstitialAdUnitId { get; set; } = "lane-ninja-interstitial";
-    public string RewardedAdUnitId { get; set; } = "lane-ninja-rewarded";
+    // A null set in code means the default, like a null in the file.
+    public string BannerAdUnitId { get; set => field = value ?? "lane-ninja-banner"; } = "lane-ninja-banner";
+    public string InterstitialAdUnitId { get; set => field = value ?? "lane-ninja-interstitial"; } = "lane-ninja-interstitial";
+    public string RewardedAdUnitId { get; set => field = value ?? "lane-ninja-rewarded"; } = "lane-ninja-rewarded";
 
     /// <summary>The secondary network's game id.</summary>
-    public string VideoGameId { get; set; } = "lane-ninja-video";
+    public string VideoGameId { get; set => field = value ?? "lane-ninja-video"; } = "lane-ninja-video";
 
     /// <summary>The fill rate within 0..1; a value outside or not a number would make every load odd.</summary>
     public double FillRate => double.IsNaN(AdFillRate) ? 1.0 : Math.Clamp(AdFillRate, 0.0, 1.0);
@@ -70,19 +70,39 @@ public sealed partial class ServiceSettings
         return Parse(text);
     }
 
-    /// <summary>The settings in <paramref name="json"/>; defaults, with one log line, when it is not a settings object.</summary>
+    /// <summary>
+    /// The settings in <paramref name="json"/>; defaults, with one log line, when it is not a settings object.
+    /// Each value is read on its own: one of the wrong kind, a null, or a number that is not finite keeps
+    /// that property's default, and a number outside its range (1e30 for a whole number included) is
+    /// brought to the nearer end, each with a log line naming the value read and the value used, while the
+    /// rest of the file still counts.
+    /// </summary>
     public static ServiceSettings Parse(string json)
     {
+        JsonDocument document;
         try
         {
-            var read = JsonSerializer.Deserialize<ServiceSettings>(json, Options);
-            if (read != null) return read;
-            Log.Warning("ServiceSettings: " + FileName + " holds no settings, using the defaults");
+            document = JsonDocument.Parse(json ?? "", DocumentOptions);
         }
         catch (JsonException e)
         {
             Log.Warning("ServiceSettings: " + FileName + " is malformed (" + e.Message + "), using the defaults");
+            return new ServiceSettings();
         }
-        return new ServiceSettings();
+        using (document)
+        {
+            var settings = new ServiceSettings();
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Log.Warning("ServiceSettings: " + FileName + " holds no settings, using the defaults");
+                return settings;
+            }
+            foreach (var entry in document.RootElement.EnumerateObject())
+            {
+                // Names the game does not know (and the derived values a recording's header carries) are ignored.
+                if (Settable.TryGetValue(entry.Name, out var property)) settings.Read(property, entry.Value);
+            }
+            return settings;
+        }
     }
 }

@@ -40,6 +40,9 @@ public class SessionStateTests
         "LaneNinja.Game.Content.Audio.SoundContent._counting",
         // A reusable wait of one game second: nothing in it changes.
         "LaneNinja.Game.Progress.Tov_IngameUiControl.VideoPoll",
+        // The settings file's ranges and settable properties: tables fixed at start, never written.
+        "LaneNinja.Game.Services.ServiceSettings.<Ranges>k__BackingField",
+        "LaneNinja.Game.Services.ServiceSettings.Settable",
     };
 
     [Fact]

@@ -336,7 +336,7 @@ public sealed class AdsManagerTests : IDisposable
     [InlineData("{}", true, 1.0, 0)]
     [InlineData("{\"AdsEnabled\": false}", false, 1.0, 0)]
     [InlineData("{\"adFillRate\": 0.25}", true, 0.25, 0)]
-    [InlineData("{\"AdFillRate\": 7}", true, 1.0, 0)]
+    [InlineData("{\"AdFillRate\": 7}", true, 1.0, 1)]
     [InlineData("{ \"AdsEnabled\": fal", true, 1.0, 1)]
     [InlineData("[1, 2]", true, 1.0, 1)]
     [InlineData("null", true, 1.0, 1)]

@@ -13,6 +13,12 @@ public sealed class DesktopNotifications : INotificationService
 {
     public const string FileName = "notifications.json";
 
+    /// <summary>
+    /// The most pending notifications kept. The game leaves one reminder at a time (each launch cancels
+    /// the last), so a file holding more was written by something else; its first ones are kept.
+    /// </summary>
+    public const int MaxPending = 64;
+
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
 
     private readonly TimeProvider _clock;
@@ -84,8 +90,15 @@ public sealed class DesktopNotifications : INotificationService
                 _pending.RemoveAt(i);
                 continue;
             }
-            var periods = (long)((now - p.Due).TotalSeconds / p.RepeatSeconds) + 1;
-            p.Due = p.Due.AddSeconds((double)periods * p.RepeatSeconds);
+            var periods = Math.Floor((now - p.Due).TotalSeconds / p.RepeatSeconds) + 1;
+            var step = periods * p.RepeatSeconds;
+            // A repeat that would land past the calendar's end (a file's huge RepeatSeconds) never comes again.
+            if (!(step < (DateTimeOffset.MaxValue - p.Due).TotalSeconds - 1))
+            {
+                _pending.RemoveAt(i);
+                continue;
+            }
+            p.Due = p.Due.AddSeconds(step);
         }
         if (changed) Save();
     }
@@ -124,13 +137,23 @@ public sealed class DesktopNotifications : INotificationService
             return;
         }
         _lastId = Math.Max(0, schedule.LastId);
+        var seen = new HashSet<int>();
+        var dropped = 0;
         foreach (var p in schedule.Pending)
         {
-            // The same id twice would show one reminder twice.
-            if (_pending.Exists(q => q.Id == p.Id)) continue;
-            _pending.Add(p);
+            // Ids past the kept ones still count, so a fresh id never meets one the file held.
             _lastId = Math.Max(_lastId, p.Id);
+            // The same id twice would show one reminder twice.
+            if (!seen.Add(p.Id)) continue;
+            if (_pending.Count == MaxPending)
+            {
+                dropped++;
+                continue;
+            }
+            _pending.Add(p);
         }
+        if (dropped > 0)
+            Log.Warning("Notifications: " + FileName + " holds more than " + MaxPending + " pending; " + dropped + " dropped.");
     }
 
     private static bool IsSound(NotificationSchedule schedule)
