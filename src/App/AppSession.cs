@@ -38,7 +38,7 @@ internal sealed class AppSession : IDisposable
         {
             try
             {
-                var text = File.ReadAllText(path);
+                var text = ReadScript(path);
                 if (options.Replay != null) session.Replayed = RecordingHeader.Parse(text, path);
                 session.Script = ScriptParser.Parse(text, path);
             }
@@ -66,7 +66,54 @@ internal sealed class AppSession : IDisposable
                 return null;
             }
         }
+        if (options.Trace != null)
+        {
+            // Opened now, so a path that cannot be written is told before the game starts.
+            session._trace = TraceWriter.Open(options.Trace, out var why);
+            if (session._trace == null)
+            {
+                errors.WriteLine($"LaneNinja: cannot write the trace {options.Trace}: {why}");
+                session.Dispose();
+                return null;
+            }
+        }
         return session;
+    }
+
+    /// <summary>The largest script or recording read: twice an hour of the pointer moving on every tick (about 8 MB recorded).</summary>
+    public const long MaxScriptBytes = 16L * 1024 * 1024;
+
+    // The trace file, opened before the run and handed to the trace writer once the runtime exists.
+    private Stream? _trace;
+
+    /// <summary>The trace's open file, which the caller owns from now on.</summary>
+    public Stream TakeTrace()
+    {
+        var t = _trace ?? throw new InvalidOperationException("no trace was opened");
+        _trace = null;
+        return t;
+    }
+
+    /// <summary>
+    /// The text of a script or a recording, read only up to <see cref="MaxScriptBytes"/>: a larger file (or a
+    /// device that never ends) is refused before it fills the memory.
+    /// </summary>
+    public static string ReadScript(string path)
+    {
+        using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1 << 16);
+        var tooLarge = new FormatException($"{path} is too large for a script (over {MaxScriptBytes / (1024 * 1024)} MB)");
+        if (f.CanSeek && f.Length > MaxScriptBytes) throw tooLarge;
+        // A device or a pipe tells no length: the reading stops at the cap (a character is a byte or more).
+        using var reader = new StreamReader(f, System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        var buffer = new char[1 << 16];
+        var text = new System.Text.StringBuilder();
+        int n;
+        while ((n = reader.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            if (text.Length + n > MaxScriptBytes) throw tooLarge;
+            text.Append(buffer, 0, n);
+        }
+        return text.ToString();
     }
 
     /// <summary>The replay starts the session as it was recorded: its header wins over the flags that would change it.</summary>
@@ -143,6 +190,11 @@ internal sealed class AppSession : IDisposable
         AdNetworks.CreateSecondary = () => new DesktopSecondaryAdNetwork(ServiceSettings.Current, seed: adSeed);
     }
 
-    /// <summary>Closes the recording (flushed, with its closing quit).</summary>
-    public void Dispose() => Recorder?.Dispose();
+    /// <summary>Closes the recording (flushed, with its closing quit), and the trace file when no run took it.</summary>
+    public void Dispose()
+    {
+        Recorder?.Dispose();
+        _trace?.Dispose();
+        _trace = null;
+    }
 }

@@ -28,7 +28,7 @@ public static class CommandLine
         new("--no-vsync", null, "Do not wait for the display's refresh (vsync is on by default)."),
         new("--play", "WORLD", "Start a run at once in world 0 (bamboo village), 1 (lantern city) or 2 (night bridge)."),
         new("--autoplay", null, "A built-in bot plays from the menu (or at once with --play), continuing and playing again by itself."),
-        new("--screenshot", "FILE", "Window only: save the last frame as a PNG, then exit (after 4 s unless --frames or --seconds say otherwise)."),
+        new("--screenshot", "FILE", "Window only: save the last frame as a PNG (FILE ends in .png), then exit (after 4 s unless --frames or --seconds say otherwise)."),
         new("--capture", "DIR", "Window only: save consecutive drawn frames as DIR/frame-001.png, ... at the end."),
         new("--capture-at", "T", "With --capture: the first tick kept (default 1)."),
         new("--capture-count", "N", "With --capture: how many frames are kept (default 10, at most 600)."),
@@ -137,7 +137,7 @@ public static class CommandLine
             case "--seed": o.Seed = AnyInt(a, v); break;
             case "--trace-every": o.TraceEvery = PositiveInt(a, v); break;
             case "--data-dir": o.DataDir = NonEmpty(a, v); break;
-            case "--screenshot": o.Screenshot = NonEmpty(a, v); break;
+            case "--screenshot": o.Screenshot = Png(a, v); break;
             case "--script": o.Script = NonEmpty(a, v); break;
             case "--trace": o.Trace = NonEmpty(a, v); break;
             case "--size": (o.Width, o.Height) = Size(a, v); break;
@@ -177,6 +177,12 @@ public static class CommandLine
 
     private static string NonEmpty(string flag, string v) =>
         v.Length > 0 && !v.StartsWith("--", StringComparison.Ordinal) ? v : throw new ArgumentException($"{flag} needs a value");
+
+    // The picture is written as PNG, and the window library picks the format by the name's ending: any
+    // other name would be a file it refuses to write, found out only after the run.
+    private static string Png(string flag, string v) =>
+        NonEmpty(flag, v).EndsWith(".png", StringComparison.OrdinalIgnoreCase) && Path.GetFileNameWithoutExtension(v).Length > 0
+            ? v : throw new ArgumentException($"{flag} needs a file name ending in .png, not '{v}'");
 
     private static (int, int) Size(string flag, string v)
     {

@@ -28,18 +28,45 @@ public static class GameApp
             options.Vsync = false;
             options.FpsCap = FrameRateCap.Uncapped;
         }
-        using var session = AppSession.Open(options, errors);
-        if (session == null) return 2;
+        // The log reaches the terminal from here on, so what the data folder or the log file have to say
+        // about themselves is heard.
+        var stderr = new StderrLogSink(errors);
+        Log.AddSink(stderr);
+        try
+        {
+            using var session = AppSession.Open(options, errors);
+            if (session == null) return 2;
+            return RunInDataFolder(options, session, errors);
+        }
+        finally
+        {
+            Log.RemoveSink(stderr);
+        }
+    }
 
+    private static int RunInDataFolder(AppOptions options, AppSession session, TextWriter errors)
+    {
         // A replay without a data folder of its own plays in a throwaway one: it must not touch the
         // player's leaderboard, reminders or caches (its prefs are in memory anyway).
         string? scratch = null;
         string dataDir;
         try
         {
-            if (options.Replay != null && options.DataDir == null)
-                scratch = Directory.CreateTempSubdirectory("lane-ninja-replay-").FullName;
-            dataDir = DataFolder.Resolve(scratch ?? options.DataDir);
+            if (options.DataDir != null)
+            {
+                // The player named it: a folder that cannot hold the game's files is refused, not played in memory.
+                if (DataFolderCheck.Usable(options.DataDir, out var why) is not { } usable)
+                {
+                    errors.WriteLine($"LaneNinja: cannot use the data folder {Shown(options.DataDir)}: {why}");
+                    return 2;
+                }
+                dataDir = DataFolder.Resolve(usable);
+            }
+            else
+            {
+                if (options.Replay != null) scratch = Directory.CreateTempSubdirectory("lane-ninja-replay-").FullName;
+                dataDir = DataFolder.Resolve(scratch);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -48,7 +75,7 @@ public static class GameApp
         }
         try
         {
-            return RunIn(options, session, dataDir, errors);
+            return RunIn(options, session, dataDir);
         }
         finally
         {
@@ -60,12 +87,13 @@ public static class GameApp
         }
     }
 
-    private static int RunIn(AppOptions options, AppSession session, string dataDir, TextWriter errors)
+    // A name as the player typed it, quoted when blank or padded so the line shows what was wrong.
+    private static string Shown(string name) => name.Length == 0 || name.Trim() != name ? $"'{name}'" : name;
+
+    private static int RunIn(AppOptions options, AppSession session, string dataDir)
     {
         Application.DataPath = dataDir;
-        var stderr = new StderrLogSink(errors);
         using var file = FileLogSink.TryCreate(dataDir);
-        Log.AddSink(stderr);
         if (file != null) Log.AddSink(file);
         try
         {
@@ -78,7 +106,6 @@ public static class GameApp
             session.Dispose();
             // The folder was this run's: later runtimes in the same process use their own.
             Application.DataPath = null;
-            Log.RemoveSink(stderr);
             if (file != null) Log.RemoveSink(file);
         }
     }
@@ -89,15 +116,15 @@ public static class GameApp
         Runtime? runtime = null;
         var input = session.InputOver(null, () => runtime);
         using var rt = runtime = CreateRuntime(options, session, platform, input, null, dataDir);
-        using var trace = options.Trace != null ? GameApp.OpenTrace(options, rt) : null;
+        using var trace = options.Trace != null ? GameApp.OpenTrace(options, session, rt) : null;
         Loop(rt, options.FrameLimit, trace);
         return 0;
     }
 
     /// <summary>The frame trace with the game's own fields.</summary>
-    internal static TraceWriter OpenTrace(AppOptions options, Runtime rt)
+    internal static TraceWriter OpenTrace(AppOptions options, AppSession session, Runtime rt)
     {
-        var trace = new TraceWriter(options.Trace!, options.TraceEvery);
+        var trace = new TraceWriter(session.TakeTrace(), options.TraceEvery, options.Trace!);
         trace.Sources.Add(new RunTrace(rt));
         return trace;
     }

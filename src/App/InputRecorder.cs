@@ -32,7 +32,19 @@ public sealed class InputRecorder : IInputObserver, IDisposable
     public static InputRecorder Create(string path) =>
         new(new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new System.Text.UTF8Encoding(false), 1 << 14));
 
-    public void WriteHeader(RecordingHeader header) => header.WriteTo(_out);
+    public void WriteHeader(RecordingHeader header)
+    {
+        try
+        {
+            header.WriteTo(_out);
+        }
+        catch (IOException e)
+        {
+            // A large header on a full disk: the recording is lost, the game is not.
+            _finished = true;
+            Log.Warning($"the recording stopped before its first tick: {e.Message}");
+        }
+    }
 
     public void Observe(RawInput state, int tick)
     {

@@ -123,6 +123,7 @@ public static class ScriptParser
     }
 
     private static readonly string[] PadNames = Enum.GetNames<PadButton>()[..(int)PadButton.Count];
+    private static readonly string[] KeyNames = Enum.GetNames<Key>()[..(int)Key.Count];
 
     /// <summary>A pad button by its name ("A", "Start", "DPadLeft"), or null; the d-pad also as "left", "right", "up", "down".</summary>
     public static PadButton? ParsePadButton(string name)
@@ -157,6 +158,10 @@ public static class ScriptParser
             var s when s.Length == 1 && char.IsDigit(s[0]) => "Alpha" + s,
             _ => name,
         };
-        return Enum.TryParse<Key>(alias, ignoreCase: true, out var k) && k is not (Key.None or Key.Count) ? k : Key.None;
+        // By name only: Enum.TryParse would also take a number ("1234", "-7") or a list ("A,B") and give a
+        // value past the last key, which the script's key table cannot hold.
+        for (var i = 1; i < KeyNames.Length; i++)
+            if (string.Equals(KeyNames[i], alias, StringComparison.OrdinalIgnoreCase)) return (Key)i;
+        return Key.None;
     }
 }

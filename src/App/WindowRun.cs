@@ -23,7 +23,7 @@ internal static class WindowRun
         host.FrameRateCap = options.FpsCap ?? FrameRateCap.Stored(rt.PrefsStore);
 
         var loop = new FrameLoop(rt, new StopwatchClock());
-        using var trace = options.Trace != null ? GameApp.OpenTrace(options, rt) : null;
+        using var trace = options.Trace != null ? GameApp.OpenTrace(options, session, rt) : null;
         if (trace != null) trace.Wall = () => loop.WallSeconds;
         var limit = options.FrameLimit ?? (options.Screenshot != null ? GameApp.DefaultScreenshotFrames : null);
         loop.ShouldStop = () =>
@@ -63,11 +63,22 @@ internal static class WindowRun
             timedemo.Print(Console.Out);
         }
         if (options.CaptureDir != null)
-            Log.Info($"{host.SaveKeptFrames(options.CaptureDir)} drawn frames saved to {Path.GetFullPath(options.CaptureDir)}");
+        {
+            try
+            {
+                Log.Info($"{host.SaveKeptFrames(options.CaptureDir)} drawn frames saved to {Path.GetFullPath(options.CaptureDir)}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Could not save the drawn frames to {options.CaptureDir}: {e.Message}");
+                return 1;
+            }
+        }
         if (options.Screenshot != null)
         {
             var path = Path.GetFullPath(options.Screenshot);
-            host.SaveScreenshot(path);
+            // The host has said why it could not; the exit code tells a script the picture is missing.
+            if (!host.SaveScreenshot(path)) return 1;
             Log.Info($"screenshot saved to {path}");
         }
         return 0;

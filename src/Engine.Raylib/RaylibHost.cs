@@ -336,15 +336,17 @@ public sealed class RaylibHost : IPlatform, IInputSource, IClipboard, IDisposabl
     /// <summary>
     /// Saves the last drawn frame as a PNG at <paramref name="path"/>. The frame is drawn again from the
     /// same state (what was shown is gone after the buffer swap), so it matches what the player saw.
+    /// False (logged) when the file could not be written.
     /// </summary>
-    public void SaveScreenshot(string path)
+    public bool SaveScreenshot(string path)
     {
         var full = Path.GetFullPath(path);
         RL.BeginDrawing();
         if (_last != null) DrawFrame(_last, _lastUi);
         else RL.ClearBackground(Raylib_cs.Color.Black);
-        Capture(full, 1);
+        var saved = Capture(full, 1);
         RL.EndDrawing();
+        return saved;
     }
 
     private void DrawFrame(Runtime runtime, UiDrawList? ui)
@@ -356,7 +358,7 @@ public sealed class RaylibHost : IPlatform, IInputSource, IClipboard, IDisposabl
         if (_frame % 300 == 0) _textures.Sweep(_frame);
     }
 
-    private static void Capture(string path, int scale)
+    private static bool Capture(string path, int scale)
     {
         Rlgl.DrawRenderBatchActive();
         var image = RL.LoadImageFromScreen();
@@ -365,7 +367,14 @@ public sealed class RaylibHost : IPlatform, IInputSource, IClipboard, IDisposabl
             if (scale > 1) RL.ImageResizeNN(ref image, image.Width * scale, image.Height * scale);
             var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (!RL.ExportImage(image, path)) Log.Error($"Could not save the screenshot to {path}");
+            if (RL.ExportImage(image, path)) return true;
+            Log.Error($"Could not save the screenshot to {path}");
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not save the screenshot to {path}: {e.Message}");
+            return false;
         }
         finally
         {

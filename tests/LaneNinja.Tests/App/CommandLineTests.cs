@@ -19,6 +19,12 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("a.png")]
+    [InlineData("shots/Menu.PNG")]
+    public void A_screenshot_is_named_as_a_png(string name) =>
+        Assert.Equal(name, CommandLine.Parse(new[] { "--screenshot", name }, out _)?.Screenshot);
+
+    [Theory]
     [InlineData(new[] { "--autoplay" }, null)]
     [InlineData(new[] { "--autoplay", "--play", "2" }, 2)]
     [InlineData(new[] { "--play", "1", "--autoplay" }, 1)]
@@ -55,6 +61,12 @@ public sealed class CommandLineTests
     [InlineData("--version=1")]
     [InlineData("-v")]
     [InlineData("--help", "--frames", "1", "--seconds", "1")]
+    // The picture is a PNG: a name the window library would refuse to write is refused before the run.
+    [InlineData("--screenshot", "x")]
+    [InlineData("--screenshot", "shot.jpg")]
+    [InlineData("--screenshot", "shot.png.txt")]
+    [InlineData("--screenshot", ".png")]
+    [InlineData("--screenshot", "dir/.png")]
     public void Bad_arguments_give_a_one_line_error(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var err));
@@ -89,7 +101,8 @@ public sealed class CommandLineTests
         foreach (var f in CommandLine.Flags)
         {
             // A listed flag that the parser does not read throws here; one whose value it does not take fails.
-            var args = f.Value == null ? new[] { f.Name } : new[] { f.Name, samples[f.Value] };
+            // A screenshot is a PNG by its name.
+            var args = f.Value == null ? new[] { f.Name } : new[] { f.Name, f.Name == "--screenshot" ? "f.png" : samples[f.Value] };
             Assert.True(CommandLine.Parse(args, out var err) != null, $"{string.Join(' ', args)}: {err}");
             Assert.True(f.Meaning.Length > 0 && f.Meaning.EndsWith('.'), $"{f.Name} needs its sentence");
         }

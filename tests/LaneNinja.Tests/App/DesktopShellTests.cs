@@ -11,8 +11,8 @@ public sealed class DesktopShellTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    private static Dictionary<string, string?> NoDisplay(string? display = null) =>
-        new() { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null, ["XDG_DATA_HOME"] = null };
+    private static Dictionary<string, string?> NoDisplay(string? display = null, string? wayland = null) =>
+        new() { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland, ["XDG_DATA_HOME"] = null };
 
     [Theory]
     [InlineData("--version")]
@@ -47,9 +47,18 @@ public sealed class DesktopShellTests : IDisposable
     // A local display whose server is not there (no such socket) is no display either.
     [InlineData(":54321", "--screenshot {dir}/s.png")]
     [InlineData("unix:54321.0", "")]
-    public void Without_a_display_the_window_modes_say_so_in_one_line_and_exit_2_having_written_nothing(string? display, string args)
+    // Displays the X library cannot open: the window library would crash on them (signal 11), not fail.
+    [InlineData("garbage", "--seconds 1")]
+    [InlineData(":1e", "--empty-window 1")]
+    [InlineData("localhost:54321", "--play 0 --seconds 1")]
+    [InlineData("no-such-host.invalid:0", "--seconds 1")]
+    [InlineData("/tmp/no-such-launchd/org.x:0", "--seconds 1")]
+    // The window library speaks X11 only: a Wayland session without its X server has no display for it.
+    [InlineData(null, "--seconds 1", "wayland-0")]
+    [InlineData("", "--timedemo {dir}/missing.txt", "wayland-1")]
+    public void Without_a_display_the_window_modes_say_so_in_one_line_and_exit_2_having_written_nothing(string? display, string args, string? wayland = null)
     {
-        var env = NoDisplay(display);
+        var env = NoDisplay(display, wayland);
         env["HOME"] = _dir.Path;
         var (code, stdout, stderr) = AppProcess.Run(AppProcess.Built, env, Args(args));
         Assert.Equal((2, NoDisplayLine, ""), (code, stderr, stdout));

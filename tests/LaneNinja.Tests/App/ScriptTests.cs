@@ -31,11 +31,34 @@ public sealed class ScriptTests
     [InlineData("1 swipe sideways", "s.txt:1:")]
     [InlineData("1 pointer down 5", "s.txt:1:")]
     [InlineData("1 press", "s.txt:1:")]
+    // Numbers and lists are no key names, even where they would be a key's value inside the game.
+    [InlineData("1 key 1234", "s.txt:1: unknown key '1234'")]
+    [InlineData("1 keydown -7", "s.txt:1: unknown key '-7'")]
+    [InlineData("1 keyup 300", "s.txt:1: unknown key '300'")]
+    [InlineData("1 key 12", "s.txt:1: unknown key '12'")]
+    [InlineData("1 key +1", "s.txt:1: unknown key '+1'")]
+    [InlineData("1 key A,B", "s.txt:1: unknown key 'A,B'")]
+    [InlineData("1 key None", "s.txt:1: unknown key")]
+    [InlineData("1 key Count", "s.txt:1: unknown key")]
     public void A_bad_line_names_the_file_and_line(string text, string expected)
     {
         var e = Assert.Throws<FormatException>(() => ScriptParser.Parse(text, "s.txt"));
         Assert.StartsWith(expected, e.Message);
     }
+
+    [Theory]
+    [InlineData("A", Key.A)]
+    [InlineData("space", Key.Space)]
+    [InlineData("LEFTARROW", Key.LeftArrow)]
+    [InlineData("left", Key.LeftArrow)]
+    [InlineData("esc", Key.Escape)]
+    [InlineData("enter", Key.Return)]
+    [InlineData("0", Key.Alpha0)]
+    [InlineData("9", Key.Alpha9)]
+    [InlineData("Alpha5", Key.Alpha5)]
+    [InlineData("F12", Key.F12)]
+    public void Keys_are_found_by_name_alias_or_digit(string name, Key key) =>
+        Assert.Equal(key, ScriptParser.ParseKey(name));
 
     [Fact]
     public void Keys_swipes_and_presses_become_raw_input_on_the_right_frames()
