@@ -13,6 +13,8 @@ internal static class Program
         ("run", "a long run in the real game scene with crashes off: frame cost, allocations, live objects [--world W] [--minutes M] [--autoplay] [--show-allocations] [--allocation-types]", RunBench.Run),
         ("survival", "how long the autoplay bot lives from a fresh store, crashes on: first death per world and seed, median per world [--worlds 0-2] [--seeds 1-6] [--minutes M] [--all] [--why] [--plans N] [--watch NAME --from S --to S]", SurvivalBench.Run),
         ("timedemo", "the built app's timedemo of each replay in bench/replays (world0-2.txt) beside an empty window, in a real window (xvfb-run without a display) [--replays DIR] [--app PATH] [--size WxH] [--empty-seconds S] [--timeout S]", TimedemoBench.Run),
+        ("moreapps", "a headless menu load with the more-apps cache empty, full to its budget, and full of huge icons: peak memory (GC, working set) and the longest tick, each case in its own process [--seconds S]", MoreAppsBench.Run),
+        ("moreapps-case", "empty|full|huge [--seconds S]: one case of moreapps in this process", MoreAppsBench.RunCase),
         ("prefs", "latency of prefs writes on a SQLite store in a temp folder [--count N] [--dir PARENT]", PrefsBench.Run),
         ("prefs-kill", "kills a writing child process again and again and checks the store after each kill [--rounds N] [--dir PARENT]", PrefsKillCheck.Run),
         ("prefs-write-then-hang", "DIR KEY VALUE: writes one int, prints \"written\", then waits to be killed", PrefsChild.WriteThenHang),

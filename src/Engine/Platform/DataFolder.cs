@@ -92,16 +92,25 @@ public static class DataFolder
 
     /// <summary>
     /// True for a name that can only mean a file directly inside a folder: not empty, not "." or "..",
-    /// no separators, drive marks, wildcards or control characters, no device name, no leading or
-    /// trailing space, no trailing dot.
+    /// no separators, drive marks, wildcards, control or invisible format characters (such as a
+    /// right-to-left override, which would show the name in another order than it is), no device name,
+    /// no leading or trailing space, no trailing dot.
     /// </summary>
     public static bool IsPlainFileName(string? fileName)
     {
         if (string.IsNullOrEmpty(fileName) || fileName.Length > MaxNameLength) return false;
         if (fileName is "." or "..") return false;
         if (fileName[0] == ' ' || fileName[^1] == ' ' || fileName[^1] == '.') return false;
-        foreach (var ch in fileName)
-            if (ch < 0x20 || ch == 0x7f) return false;
+        for (var i = 0; i < fileName.Length; i++)
+        {
+            var ch = fileName[i];
+            if (char.IsHighSurrogate(ch) && i + 1 < fileName.Length && char.IsLowSurrogate(fileName[i + 1]))
+            {
+                if (IsHiddenOrControl(char.ConvertToUtf32(ch, fileName[++i]))) return false;
+                continue;
+            }
+            if (IsHiddenOrControl(ch)) return false;
+        }
         if (fileName.IndexOfAny(ForbiddenChars) >= 0) return false;
         if (fileName.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0) return false;
         if (Path.IsPathRooted(fileName)) return false;
@@ -112,6 +121,15 @@ public static class DataFolder
             if (string.Equals(stem, d, StringComparison.OrdinalIgnoreCase)) return false;
         return true;
     }
+
+    // Control characters (C0 and C1), format characters (bidi overrides and isolates, zero-width marks,
+    // tag characters), line and paragraph separators, and a surrogate without its other half.
+    private static bool IsHiddenOrControl(int codePoint) =>
+        System.Globalization.CharUnicodeInfo.GetUnicodeCategory(codePoint) is System.Globalization.UnicodeCategory.Control
+            or System.Globalization.UnicodeCategory.Format
+            or System.Globalization.UnicodeCategory.LineSeparator
+            or System.Globalization.UnicodeCategory.ParagraphSeparator
+            or System.Globalization.UnicodeCategory.Surrogate;
 
     /// <summary>The full path of <paramref name="fileName"/> in the data folder (<see cref="Application.DataPath"/>), or null for a name that is not plain or when there is no data folder.</summary>
     public static string? PathFor(string? fileName) => PathFor(Application.DataPath, fileName);

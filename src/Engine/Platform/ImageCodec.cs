@@ -57,6 +57,104 @@ public static class ImageCodec
         }
     }
 
+    /// <summary>
+    /// The width and height the header of a PNG, JPEG, GIF or BMP claims, read without decoding a pixel.
+    /// False for anything else, or a header that claims no pixels.
+    /// </summary>
+    public static bool TryReadSize(byte[]? data, out int width, out int height)
+    {
+        width = height = 0;
+        if (data == null || !HasKnownSignature(data)) return false;
+        try
+        {
+            using var ms = new MemoryStream(data, writable: false);
+            if (ImageInfo.FromStream(ms) is not { } info || info.Width <= 0 || info.Height <= 0) return false;
+            width = info.Width;
+            height = info.Height;
+            return true;
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// As <see cref="TryDecode(byte[], string, out Texture)"/>, then shrunk (see <see cref="Downscale"/>) so
+    /// that neither side is longer than <paramref name="maxSide"/>. The full-size pixels are garbage as soon
+    /// as this returns, so only the small copy stays.
+    /// </summary>
+    public static bool TryDecode(byte[]? data, string name, int maxSide, out Texture? texture)
+    {
+        if (!TryDecode(data, name, out texture)) return false;
+        texture = Downscale(texture!, maxSide);
+        return true;
+    }
+
+    /// <summary>
+    /// <paramref name="source"/> shrunk so that its longer side is at most <paramref name="maxSide"/>
+    /// (at least 1), keeping its shape; the source itself when it already fits. Each new pixel is the
+    /// average of the source pixels it covers, weighted by their alpha, so transparent pixels lend no
+    /// colour to the edges they border.
+    /// </summary>
+    public static Texture Downscale(Texture source, int maxSide)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        maxSide = Math.Max(1, maxSide);
+        int sw = source.Width, sh = source.Height;
+        if (sw <= maxSide && sh <= maxSide) return source;
+        var scale = (double)maxSide / Math.Max(sw, sh);
+        var tw = Math.Clamp((int)Math.Round(sw * scale), 1, maxSide);
+        var th = Math.Clamp((int)Math.Round(sh * scale), 1, maxSide);
+
+        var src = source.Pixels;
+        var dst = new byte[tw * th * 4];
+        // Sums of one row of new pixels: alpha-weighted colour, alpha, and how many source pixels.
+        var sums = new long[tw * 4];
+        var counts = new long[tw];
+        // Which new column each source column falls into: every source pixel counts once.
+        var column = new int[sw];
+        for (var x = 0; x < sw; x++) column[x] = (int)((long)x * tw / sw);
+
+        for (var ty = 0; ty < th; ty++)
+        {
+            var y0 = (int)((long)ty * sh / th);
+            var y1 = Math.Max(y0 + 1, (int)((long)(ty + 1) * sh / th));
+            Array.Clear(sums);
+            Array.Clear(counts);
+            for (var y = y0; y < y1; y++)
+            {
+                var row = y * sw * 4;
+                for (var x = 0; x < sw; x++)
+                {
+                    var i = row + x * 4;
+                    var a = src[i + 3];
+                    var t = column[x] * 4;
+                    sums[t] += src[i] * a;
+                    sums[t + 1] += src[i + 1] * a;
+                    sums[t + 2] += src[i + 2] * a;
+                    sums[t + 3] += a;
+                    counts[column[x]]++;
+                }
+            }
+            for (var tx = 0; tx < tw; tx++)
+            {
+                var t = tx * 4;
+                var o = (ty * tw + tx) * 4;
+                var alpha = sums[t + 3];
+                var n = Math.Max(1, counts[tx]);
+                if (alpha > 0)
+                {
+                    dst[o] = (byte)((sums[t] + alpha / 2) / alpha);
+                    dst[o + 1] = (byte)((sums[t + 1] + alpha / 2) / alpha);
+                    dst[o + 2] = (byte)((sums[t + 2] + alpha / 2) / alpha);
+                }
+                dst[o + 3] = (byte)((alpha + n / 2) / n);
+            }
+        }
+        return new Texture(source.Name, tw, th, dst) { Smooth = source.Smooth, Repeat = source.Repeat, Mipmaps = source.Mipmaps };
+    }
+
     // stb also guesses at TGA and other headerless formats, which random bytes can pass for; only
     // formats with a real signature are taken.
     private static bool HasKnownSignature(byte[] d)

@@ -139,16 +139,33 @@ public static class Web
         }
     }
 
+    /// <summary>
+    /// The body as text in the charset the server named, when that is one of the Unicode encodings,
+    /// ASCII or Latin-1; anything else (unknown, unsupported, or UTF-7, whose shifted runs can hide
+    /// markup from a reader) is read as UTF-8.
+    /// </summary>
     private static string Decode(byte[] body, string? charset)
     {
-        Encoding encoding = Encoding.UTF8;
-        if (!string.IsNullOrWhiteSpace(charset))
-        {
-            try { encoding = Encoding.GetEncoding(charset.Trim('"', ' ')); }
-            catch (ArgumentException) { }
-        }
+        var encoding = TextEncoding(charset);
         using var reader = new StreamReader(new MemoryStream(body, writable: false), encoding, detectEncodingFromByteOrderMarks: true);
         return reader.ReadToEnd();
+    }
+
+    // Code pages of the encodings a server may choose; UTF-8 is the answer to every other name.
+    private static readonly int[] SafeCodePages = [65001, 1200, 1201, 12000, 12001, 20127, 28591];
+
+    private static Encoding TextEncoding(string? charset)
+    {
+        if (string.IsNullOrWhiteSpace(charset)) return Encoding.UTF8;
+        try
+        {
+            var named = Encoding.GetEncoding(charset.Trim('"', '\'', ' '));
+            return Array.IndexOf(SafeCodePages, named.CodePage) >= 0 ? named : Encoding.UTF8;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException)
+        {
+            return Encoding.UTF8;
+        }
     }
 
     private static HttpClient CreateClient()

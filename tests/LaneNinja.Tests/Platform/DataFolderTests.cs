@@ -27,11 +27,29 @@ public sealed class DataFolderTests : IDisposable
     [InlineData("con")]
     [InlineData("NUL.txt")]
     [InlineData("what?.png")]
+    [InlineData("icon\u202Egnp.exe")]  // right-to-left override: shows as "iconexe.png"
+    [InlineData("a\u2066b\u2069.png")] // a left-to-right isolate
+    [InlineData("\u200Ficon.png")]      // right-to-left mark
+    [InlineData("ic\u200Bon.png")]      // zero-width space
+    [InlineData("x\u0085y")]            // a C1 control (next line)
+    [InlineData("x\u2028y")]            // line separator
     [InlineData(null)]
     public void NamesThatCouldPointElsewhereAreRefused(string? name)
     {
         Assert.False(DataFolder.IsPlainFileName(name));
         Assert.Null(DataFolder.PathFor(_dir.Path, name));
+    }
+
+    [Fact]
+    public void HalfASurrogatePairIsRefusedAndAWholeOneIsNot()
+    {
+        // Built in code: an attribute's string would turn a lone half into U+FFFD.
+        Assert.False(DataFolder.IsPlainFileName("x" + (char)0xD800 + "y.png"));
+        Assert.False(DataFolder.IsPlainFileName("x" + (char)0xDC00 + ".png"));
+        Assert.False(DataFolder.IsPlainFileName("x.png" + (char)0xD83E));
+        Assert.True(DataFolder.IsPlainFileName("x" + char.ConvertFromUtf32(0x1F977) + ".png"));
+        // A tag character is a whole pair, but invisible.
+        Assert.False(DataFolder.IsPlainFileName("x" + char.ConvertFromUtf32(0xE0041) + ".png"));
     }
 
     [Theory]
@@ -40,6 +58,7 @@ public sealed class DataFolderTests : IDisposable
     [InlineData("Screenshot 12.png")]
     [InlineData("..hidden")]
     [InlineData("com.laneninja.game_icon-3.jpg")]
+    [InlineData("Niñja Läufer 忍者 \U0001F977.png")]
     public void PlainNamesResolveDirectlyInsideTheFolder(string name)
     {
         var path = DataFolder.PathFor(_dir.Path, name);

@@ -73,4 +73,56 @@ public sealed class ImageCodecTests
         Assert.True(ImageCodec.TryDecode(png, "edge", out var t));
         Assert.Equal(ImageCodec.MaxSide, t!.Width);
     }
+
+    [Theory]
+    [InlineData(4096, 4096, 256, 256, 256)]
+    [InlineData(1000, 10, 256, 256, 3)]   // the shape is kept; a thin side never reaches 0
+    [InlineData(10, 1000, 256, 3, 256)]
+    [InlineData(5000, 1, 256, 256, 1)]
+    [InlineData(300, 200, 16, 16, 11)]
+    [InlineData(256, 100, 256, 256, 100)] // fits already
+    [InlineData(8, 8, 0, 1, 1)]           // no side below one pixel
+    public void DownscaleFitsTheLongerSideAndKeepsTheShape(int w, int h, int maxSide, int tw, int th)
+    {
+        var small = ImageCodec.Downscale(new Texture("icon", w, h), maxSide);
+        Assert.Equal((tw, th), (small.Width, small.Height));
+        Assert.Equal("icon", small.Name);
+    }
+
+    [Fact]
+    public void DownscaleAveragesTheAreaAndWeighsColourByAlpha()
+    {
+        // Left half: a black and white checker (grey on average). Right half: opaque blue beside
+        // transparent red, which must lend the blue no red.
+        var t = new Texture("mix", 4, 2);
+        t.SetPixel(0, 0, Color.FromBytes(0, 0, 0, 255));
+        t.SetPixel(1, 0, Color.FromBytes(255, 255, 255, 255));
+        t.SetPixel(0, 1, Color.FromBytes(255, 255, 255, 255));
+        t.SetPixel(1, 1, Color.FromBytes(0, 0, 0, 255));
+        t.SetPixel(2, 0, Color.FromBytes(0, 0, 255, 255));
+        t.SetPixel(3, 0, Color.FromBytes(255, 0, 0, 0));
+        t.SetPixel(2, 1, Color.FromBytes(0, 0, 255, 255));
+        t.SetPixel(3, 1, Color.FromBytes(255, 0, 0, 0));
+
+        var small = ImageCodec.Downscale(t, 2);
+
+        Assert.Equal((2, 1), (small.Width, small.Height));
+        Assert.Equal(new byte[] { 128, 128, 128, 255, 0, 0, 255, 128 }, small.Pixels);
+    }
+
+    [Fact]
+    public void AHugeImageIsSizedFromItsHeaderAndDecodedSmall()
+    {
+        var png = TinyHugePng.Make(4096, 4096, white: true);
+        Assert.True(png.Length < 16 * 1024, $"{png.Length} bytes");
+        Assert.True(ImageCodec.TryReadSize(png, out var w, out var h));
+        Assert.Equal((4096, 4096), (w, h));
+
+        Assert.True(ImageCodec.TryDecode(png, "huge", 256, out var t));
+        Assert.Equal((256, 256), (t!.Width, t.Height));
+        Assert.All(t.Pixels, b => Assert.Equal(255, b));
+
+        Assert.False(ImageCodec.TryReadSize("<html>"u8.ToArray(), out _, out _));
+        Assert.False(ImageCodec.TryDecode(TinyHugePng.Make(ImageCodec.MaxSide + 1, 4), "wide", 256, out _));
+    }
 }

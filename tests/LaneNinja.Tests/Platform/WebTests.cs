@@ -30,6 +30,24 @@ public sealed class WebTests : IDisposable
         Assert.Equal(Encoding.UTF8.GetBytes(r.Text!), r.Bytes);
     }
 
+    [Theory]
+    [InlineData("utf-7", "utf-8")]         // unsafe: shifted runs could hide markup
+    [InlineData("\"UTF-7\"", "utf-8")]
+    [InlineData("x-no-such-charset", "utf-8")]
+    [InlineData("ibm037", "utf-8")]        // EBCDIC: a real encoding, but no text a server means for us
+    [InlineData("", "utf-8")]
+    [InlineData("utf-16", "utf-16")]
+    [InlineData("iso-8859-1", "iso-8859-1")]
+    public async Task ACharsetThatIsNotASafeTextEncodingIsReadAsUtf8(string charset, string readAs)
+    {
+        const string json = "{\"Version\":3,\"name\":\"Ninja +AGQ- é\"}";
+        var body = Encoding.GetEncoding(readAs).GetBytes(json);
+        _server.On(path: "adsMore.json", 200, body, contentType: "application/json; charset=" + charset);
+        var r = await Done(Web.GetText(_server.Url("adsMore.json")));
+        Assert.Null(r.Error);
+        Assert.Equal(json, r.Text);
+    }
+
     [Fact]
     public async Task AnHttpErrorIsAnErrorWithItsStatusAndNoBody()
     {

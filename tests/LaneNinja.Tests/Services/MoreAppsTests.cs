@@ -111,15 +111,16 @@ public sealed class MoreAppsTests : IDisposable
         return page;
     }
 
-    /// <summary>Ticks until no download has been in flight for a few frames, waiting on each download's completion.</summary>
+    /// <summary>Ticks until no download or icon has been in flight for a few frames, waiting on each one's completion.</summary>
     private void Settle(MoreAppsHandler page)
     {
         var quiet = 0;
         for (var frame = 0; frame < 5000; frame++)
         {
             if (page.CurrentRequest is { IsDone: false } r) Assert.True(r.Completion.Wait(TimeSpan.FromSeconds(30)), "a download never ended");
+            if (page.CurrentIconJob is { IsDone: false } j) Assert.True(j.Completion.Wait(TimeSpan.FromSeconds(30)), "an icon never ended");
             _rt.Tick();
-            quiet = page.CurrentRequest == null ? quiet + 1 : 0;
+            quiet = page.CurrentRequest == null && page.CurrentIconJob == null ? quiet + 1 : 0;
             if (quiet >= 8) return;
         }
         Assert.Fail("the page never settled");
@@ -361,6 +362,9 @@ public sealed class MoreAppsTests : IDisposable
     [InlineData("sub/dir", "com.studio.bad", "MoreAppsPage: Skipped entry 1: its icon name is not a plain file name")]
     [InlineData("..\\\\win", "com.studio.bad", "MoreAppsPage: Skipped entry 1: its icon name is not a plain file name")]
     [InlineData("", "com.studio.bad", "MoreAppsPage: Skipped entry 1: its icon name is not a plain file name")]
+    [InlineData(".", "com.studio.bad", "MoreAppsPage: Skipped entry 1: its icon name is not a plain file name")]
+    [InlineData("..", "com.studio.bad", "MoreAppsPage: Skipped entry 1: its icon name is not a plain file name")]
+    [InlineData("bad\u202Egpj", "com.studio.bad", "MoreAppsPage: Skipped entry 1: its icon name is not a plain file name")]
     [InlineData("bad", "com.studio.bad&id=com.evil", "MoreAppsPage: Skipped entry 1: its package id is not a package id")]
     [InlineData("bad", "x/../../dev?id=1#top", "MoreAppsPage: Skipped entry 1: its package id is not a package id")]
     [InlineData("bad", "com.a b", "MoreAppsPage: Skipped entry 1: its package id is not a package id")]

@@ -11,7 +11,9 @@ namespace LaneNinja.Game.Services;
 /// <summary>
 /// The more-apps page: shows the built-in list first, then the list of the cached descriptor, and
 /// downloads a new descriptor and its icons when there is no cache or, once per process, on a later day.
-/// Every failure goes to the log only.
+/// Every failure goes to the log only. Whatever a server sends, the page stays within its settings'
+/// budgets (games listed, icon size in pixels, cache bytes), and the frame loop never decodes an image:
+/// icons are read, decoded, shrunk and encoded on the icon worker and join the list a few a frame.
 /// </summary>
 public class MoreAppsHandler : Behaviour
 {
@@ -90,11 +92,16 @@ public class MoreAppsHandler : Behaviour
         if (IsShown && _moreAppsPanel!.GetComponent<OverlayHold>() is { } hold && hold.TakeEscape()) HideMoreApp();
     }
 
-    protected override void OnDisable() => AbortRequests();
+    protected override void OnDisable()
+    {
+        AbortRequests();
+        CancelIconWork();
+    }
 
     protected override void OnDestroy()
     {
         AbortRequests();
+        CancelIconWork();
         if (Instance == this) Instance = null;
     }
 
@@ -234,12 +241,37 @@ public class MoreAppsHandler : Behaviour
             yield break;
         }
 
+        var settings = ServiceSettings.Current;
+        // The settings file has its own clamps; these keep a value set in code from breaking the page.
+        var iconPixels = Math.Clamp(settings.MoreAppsIconPixels, 1, ImageCodec.MaxSide);
+        var maxIconBytes = settings.MoreAppsMaxIconBytes > 0 ? settings.MoreAppsMaxIconBytes : Web.DefaultMaxBytes;
+        var cacheBudget = Math.Max(0L, settings.MoreAppsMaxCacheBytes);
+        var count = Math.Min(desc.AppsCount, desc.Items.Count);
+        var maxEntries = Math.Max(0, settings.MoreAppsMaxEntries);
+        if (count > maxEntries)
+        {
+            Log.Error(LogPrefix + "Skipped the " + (count - maxEntries) + " entries past the first " + maxEntries);
+            count = maxEntries;
+        }
+
+        // The cached icons are read and decoded on the icon worker in list order, while the loop below
+        // takes each in its turn; the list fills over a few frames instead of stalling one.
+        var token = IconToken();
+        var cached = new IconJob?[count];
+        if (!forceReplace)
+        {
+            for (var i = 0; i < count; i++)
+                if (IconFileOf(desc.Items[i]) is { } name && IsPackageId(desc.Items[i].Id) && DataFolder.PathFor(name) is { } path && File.Exists(path))
+                    cached[i] = IconJob.FromCache(_iconWorker, path, name, maxIconBytes, iconPixels, token);
+        }
+
         var cleared = false;
-        for (var i = 0; i < desc.AppsCount && i < desc.Items.Count; i++)
+        var cacheFull = false;
+        long stored = 0;
+        for (var i = 0; i < count; i++)
         {
             var item = desc.Items[i];
-            var iconFile = item.IconUrl + ".png";
-            if (item.IconUrl.Length == 0 || !DataFolder.IsPlainFileName(iconFile))
+            if (IconFileOf(item) is not { } iconFile)
             {
                 Log.Error(LogPrefix + "Skipped entry " + i + ": its icon name is not a plain file name");
                 continue;
@@ -250,24 +282,41 @@ public class MoreAppsHandler : Behaviour
                 continue;
             }
 
-            Texture? icon = null;
-            if (!forceReplace && DataFiles.Exists(iconFile)) icon = LoadIcon(iconFile);
-            if (icon == null)
+            var job = cached[i];
+            if (job != null)
             {
-                var download = new SequenceWithData(this, DownloadIcon(item.IconUrl, iconFile));
-                yield return download.sequence;
-                if (download.result is not true)
+                yield return TakeWhenDone(job);
+                if (job.Icon == null)
                 {
-                    Log.Error(LogPrefix + "Failded to load image");
-                    continue;
+                    if (logOn) Log.Info(LogPrefix + "Cached icon " + iconFile + " not used: " + (job.Error ?? "it could not be read"));
+                    job = null;
                 }
-                icon = LoadIcon(iconFile);
-                if (icon == null)
+            }
+            if (job == null)
+            {
+                var download = new SequenceWithData(this, DownloadIcon(item.IconUrl, iconFile, iconPixels, token));
+                yield return download.sequence;
+                job = download.result as IconJob;
+                if (job?.Icon == null)
                 {
                     Log.Error(LogPrefix + "Failded to load image");
                     continue;
                 }
             }
+
+            if (stored + job.StoredBytes > cacheBudget)
+            {
+                if (!cacheFull) Log.Error(LogPrefix + "Skipped entry " + i + " and any later one that does not fit: the icons would pass " + cacheBudget + " bytes");
+                cacheFull = true;
+                continue;
+            }
+            if (job.Encoded != null && !DataFiles.WriteAllBytes(iconFile, job.Encoded) && job != cached[i])
+            {
+                // A download that could not be kept is tried again next time, as a failed one is.
+                Log.Error(LogPrefix + "Failded to load image");
+                continue;
+            }
+            stored += job.StoredBytes;
 
             if (_list == null) continue;
             if (!cleared)
@@ -276,7 +325,7 @@ public class MoreAppsHandler : Behaviour
                 _list.Clear();
                 cleared = true;
             }
-            _list.Add(new ItemContainer { appName = item.AppTitle, btnAction = getBtnAction(item.Id), sprite = icon });
+            _list.Add(new ItemContainer { appName = item.AppTitle, btnAction = getBtnAction(item.Id), sprite = job.Icon });
         }
 
         if (_list is { Count: > 0 }) _moreAppsBtn?.SetActive(true);
@@ -287,26 +336,95 @@ public class MoreAppsHandler : Behaviour
         else _updatesChecked = true;
     }
 
-    private IEnumerator DownloadIcon(string iconName, string iconFile)
+    /// <summary>The cache file of an entry's icon, or null when the icon name could reach anything but one file in the data folder (or another path on the image server).</summary>
+    private static string? IconFileOf(AppItem item)
+    {
+        // "." and ".." would make "..png" a plain file name, but ask the server for its folder or the one above.
+        if (!DataFolder.IsPlainFileName(item.IconUrl)) return null;
+        var iconFile = item.IconUrl + ".png";
+        return DataFolder.IsPlainFileName(iconFile) ? iconFile : null;
+    }
+
+    private IEnumerator DownloadIcon(string iconName, string iconFile, int iconPixels, CancellationToken token)
     {
         var settings = ServiceSettings.Current;
         // Escaped, so a name can never reach another path or query of the image server.
-        var request = Track(Web.GetTexture(imageBaseUrl + Uri.EscapeDataString(iconName), settings.MoreAppsTimeoutSeconds, settings.MoreAppsMaxIconBytes));
+        var request = Track(Web.GetBytes(imageBaseUrl + Uri.EscapeDataString(iconName), settings.MoreAppsTimeoutSeconds, settings.MoreAppsMaxIconBytes));
         yield return request;
         Release(request);
-        if (!request.Succeeded || request.Texture == null)
+        IconJob? job = null;
+        if (request.Succeeded && request.Bytes is { } body)
         {
-            Log.Info(LogPrefix + "VexaWebRequest error: " + (request.Error ?? "no image"));
+            job = IconJob.FromDownload(_iconWorker, body, iconFile, iconPixels, token);
+            yield return TakeWhenDone(job);
+        }
+        if (job?.Icon == null)
+        {
+            Log.Info(LogPrefix + "VexaWebRequest error: " + (request.Error ?? job?.Error ?? "no image"));
             _ = Prefs.GetInt(PrefKeys.AdsFullIndex, 0);
             Prefs.SetInt(PrefKeys.AdsFullIndex, 0);
             yield return false;
             yield break;
         }
-        yield return DataFiles.WriteAllBytes(iconFile, ImageCodec.EncodeJpeg(request.Texture));
+        yield return job;
     }
 
-    private static Texture? LoadIcon(string iconFile) =>
-        ImageCodec.TryDecode(DataFiles.ReadAllBytes(iconFile), iconFile, out var texture) ? texture : null;
+    // ---- the icon worker's results, a few a frame -------------------------------------------------
+
+    /// <summary>At most this many finished icons are taken into the list in one frame.</summary>
+    public const int IconsPerFrame = 2;
+
+    private readonly IconWorker _iconWorker = new();
+    private CancellationTokenSource? _iconWork;
+    private int _takenFrame = -1;
+    private int _takenThisFrame;
+
+    /// <summary>Completes when the icon worker has run or skipped everything queued so far.</summary>
+    internal Task IconWorkDrained => _iconWorker.Drained;
+
+    /// <summary>The icon the page waits for, if any.</summary>
+    internal IconJob? CurrentIconJob { get; private set; }
+
+    /// <summary>The most finished icons taken in any one frame so far.</summary>
+    internal int MostIconsTakenInAFrame { get; private set; }
+
+    /// <summary>True once an icon job was found to have run on the thread that runs the frames.</summary>
+    internal bool DecodedOnFrameThread { get; private set; }
+
+    private CancellationToken IconToken() => (_iconWork ??= new CancellationTokenSource()).Token;
+
+    /// <summary>Waits for <paramref name="job"/>, then for a frame that has taken fewer than <see cref="IconsPerFrame"/> icons.</summary>
+    private IEnumerator TakeWhenDone(IconJob job)
+    {
+        CurrentIconJob = job;
+        while (!job.IsDone) yield return null;
+        while (!TakeSlot()) yield return null;
+        if (job.WorkerThread == Environment.CurrentManagedThreadId) DecodedOnFrameThread = true;
+        CurrentIconJob = null;
+    }
+
+    private bool TakeSlot()
+    {
+        var frame = Time.FrameCount;
+        if (frame != _takenFrame)
+        {
+            _takenFrame = frame;
+            _takenThisFrame = 0;
+        }
+        if (_takenThisFrame >= IconsPerFrame) return false;
+        _takenThisFrame++;
+        MostIconsTakenInAFrame = Math.Max(MostIconsTakenInAFrame, _takenThisFrame);
+        return true;
+    }
+
+    /// <summary>Late results of a page that is gone or hidden are never taken: their sequences stopped, and what had not started is skipped.</summary>
+    private void CancelIconWork()
+    {
+        _iconWork?.Cancel();
+        _iconWork?.Dispose();
+        _iconWork = null;
+        CurrentIconJob = null;
+    }
 
     /// <summary>A store package id: dot-separated letters, digits and underscores, nothing a URI could read as structure.</summary>
     internal static bool IsPackageId(string id)
