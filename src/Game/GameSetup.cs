@@ -23,5 +23,6 @@ public static class GameSetup
         runtime.Quitting += Progress.RunBank.OnQuitting;
         Common.DesktopWindow.Install(runtime, launch.Fullscreen, launch.NoVsync);
         Menus.MenuFocus.Install(runtime);
+        Menus.StorageNotice.Install(runtime);
     }
 }

@@ -18,4 +18,10 @@ public interface IPrefsStore : IDisposable
 
     /// <summary>Every stored key with its kind and value, ordered by key (a recording notes the store it started from).</summary>
     IReadOnlyList<PrefsEntry> Snapshot();
+
+    /// <summary>Whether changes reach the disk now; a store kept in memory on purpose says <see cref="PrefsStatus.Saved"/>.</summary>
+    PrefsStatus Status => PrefsStatus.Saved;
+
+    /// <summary>Writes again what earlier writes could not (the disk may have room again); true when nothing is left unsaved.</summary>
+    bool RetryUnsaved() => true;
 }

@@ -17,4 +17,10 @@ public static class Prefs
     public static bool HasKey(string key) => S.HasKey(key);
     public static void DeleteKey(string key) => S.DeleteKey(key);
     public static void DeleteAll() => S.DeleteAll();
+
+    /// <summary>
+    /// Whether the player's progress is being saved: the host's store, also while a throwaway store stands
+    /// in for it (the demo run), as that is where the progress lives.
+    /// </summary>
+    public static PrefsStatus Status => Runtime.Current.HostPrefsStore.Status;
 }

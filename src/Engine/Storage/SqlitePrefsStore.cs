@@ -6,17 +6,31 @@ namespace LaneNinja.Engine;
 /// <summary>
 /// Preferences in "prefs.db" in the data folder: one row per key with its type, all loaded at open, every
 /// set written through at once with a prepared upsert. A store that cannot be read as ours is moved aside
-/// and the game starts with defaults; a folder that cannot be written keeps the values in memory only.
-/// Nothing here throws at the game.
+/// and the game starts with defaults. A file that can be read but not written (a read-only file, folder or
+/// disk, or another copy of the game holding the lock file beside it) is read and played with its values,
+/// changes staying in memory. A write that fails (a full disk) is kept and tried again. Nothing here throws
+/// at the game.
 /// </summary>
 public sealed class SqlitePrefsStore : IPrefsStore
 {
     public const string FileName = "prefs.db";
 
-    // SQLite's own result codes for "this file is not a sound database".
-    private const int SqliteCorrupt = 11;
-    private const int SqliteNotADatabase = 26;
+    /// <summary>Held open exclusively beside the store while a copy of the game owns it.</summary>
+    public const string LockSuffix = ".lock";
 
+    // The write-ahead log is folded back into the database once it holds this many pages (SQLite's default
+    // is 1000, about 4 MB), and cut back to JournalSizeLimit bytes after that: each write adds a page, and a
+    // checkpoint costs two fsyncs, so this is one every ~100 writes with the log under half a megabyte.
+    private const int WalAutoCheckpointPages = 100;
+    private const int JournalSizeLimit = 64 * 1024;
+
+    // SQLite's own primary result codes.
+    private const int SqliteIoError = 10;
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
+    private const int SqliteCorrupt = 11;
+    private const int SqliteFull = 13;
+    private const int SqliteNotADatabase = 26;
 
     private readonly PrefsTable _values = new();
 
@@ -24,6 +38,8 @@ public sealed class SqlitePrefsStore : IPrefsStore
     private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
     private bool _deleteAllUnsaved;
     private bool _writeFailing;
+
+    private FileStream? _lock;
 
     private SqliteConnection? _connection;
     private SqliteCommand? _upsert;
@@ -36,12 +52,24 @@ public sealed class SqlitePrefsStore : IPrefsStore
 
     /// <summary>Opens (or creates) the store in <paramref name="folder"/>; never throws for a bad folder or file.</summary>
     public SqlitePrefsStore(string folder, PrefsDurability durability = PrefsDurability.ProcessCrash)
+        : this(folder, durability, openFault: null)
+    {
+    }
+
+    /// <summary>
+    /// For tests: <paramref name="openFault"/> is asked after each connection opens, with its mode, and the
+    /// exception it returns is thrown there, as a file that cannot be written (or read) would.
+    /// </summary>
+    internal SqlitePrefsStore(string folder, PrefsDurability durability, Func<SqliteOpenMode, SqliteException?>? openFault)
     {
         ArgumentNullException.ThrowIfNull(folder);
         Durability = durability;
         FilePath = Path.Combine(folder, FileName);
+        _openFault = openFault;
         Open(folder);
     }
+
+    private readonly Func<SqliteOpenMode, SqliteException?>? _openFault;
 
     /// <summary>The database file, whether or not it could be opened.</summary>
     public string FilePath { get; }
@@ -51,8 +79,16 @@ public sealed class SqlitePrefsStore : IPrefsStore
     /// <summary>False when writes only reach memory (unwritable folder, read-only file, after Dispose).</summary>
     public bool IsPersistent => _connection != null;
 
+    public PrefsStatus Status { get; private set; }
+
     /// <summary>For tests: when it returns true, the next write fails as a full or failing disk would.</summary>
     internal Func<bool>? WriteFault { get; set; }
+
+    /// <summary>For tests: the SQLite result code a <see cref="WriteFault"/> fails with (an I/O error unless set).</summary>
+    internal int WriteFaultCode { get; set; } = SqliteIoError;
+
+    /// <summary>Keys (or a wipe) that are in memory but not yet on disk.</summary>
+    public int UnsavedCount => _unsaved.Count + (_deleteAllUnsaved ? 1 : 0);
 
     /// <summary>Where a damaged store was moved at open, or null.</summary>
     public string? SetAsidePath { get; private set; }
@@ -115,6 +151,7 @@ public sealed class SqlitePrefsStore : IPrefsStore
             CheckFault();
             _deleteKey!.Value = key;
             _delete!.ExecuteNonQuery();
+            WriteRecovered();
         }
         catch (SqliteException ex)
         {
@@ -167,6 +204,12 @@ public sealed class SqlitePrefsStore : IPrefsStore
         }
     }
 
+    public bool RetryUnsaved()
+    {
+        if (_connection != null && UnsavedCount > 0) SaveUnsaved();
+        return UnsavedCount == 0;
+    }
+
     /// <summary>Writes every key a failed write left behind, in one transaction.</summary>
     private void SaveUnsaved()
     {
@@ -210,8 +253,7 @@ public sealed class SqlitePrefsStore : IPrefsStore
 
     private void CheckFault()
     {
-        const int sqliteIoError = 10;
-        if (WriteFault?.Invoke() == true) throw new SqliteException("simulated write failure", sqliteIoError);
+        if (WriteFault?.Invoke() == true) throw new SqliteException("simulated write failure", WriteFaultCode);
     }
 
     private void Bind(string key, PrefsValue e)
@@ -229,17 +271,21 @@ public sealed class SqlitePrefsStore : IPrefsStore
 
     private void WriteFailed(SqliteException ex)
     {
+        var full = (ex.SqliteErrorCode & 0xFF) == SqliteFull;
+        Status = full ? PrefsStatus.DiskFull : PrefsStatus.WriteFailing;
         // One line per run of failures, not one per coin.
         if (_writeFailing) return;
         _writeFailing = true;
-        Log.Warning($"Prefs: could not write to {FilePath} ({ex.Message}); keeping changes in memory and retrying with the next write.");
+        var why = full ? "the disk is full" : ex.Message;
+        Log.Warning($"Prefs: could not write to {FilePath} ({why}); keeping changes in memory and retrying every few seconds.");
     }
 
     private void WriteRecovered()
     {
+        Status = PrefsStatus.Saved;
         if (!_writeFailing) return;
         _writeFailing = false;
-        Log.Info($"Prefs: writes to {FilePath} work again.");
+        Log.Info($"Prefs: writes to {FilePath} work again; the changes kept in memory are saved.");
     }
 
     // ---- opening -------------------------------------------------------------------------------
@@ -252,7 +298,20 @@ public sealed class SqlitePrefsStore : IPrefsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
+            Status = PrefsStatus.Unavailable;
             Log.Warning($"Prefs: data folder {folder} is not usable ({e.Message}); preferences stay in memory for this run.");
+            return;
+        }
+
+        // Another copy of the game owns the store: read its progress and leave the file to it.
+        if (!TakeLock())
+        {
+            var damaged = OpenReadOnly(inUse: true, why: "in use by another copy of the game");
+            if (damaged == null) return;
+            // The copy that owns it sets a damaged file aside; this one must not move it under it.
+            _values.Clear();
+            Status = PrefsStatus.Unavailable;
+            Log.Warning($"Prefs: {FilePath} is in use by another copy of the game and cannot be read ({damaged}); preferences stay in memory for this run.");
             return;
         }
 
@@ -263,15 +322,18 @@ public sealed class SqlitePrefsStore : IPrefsStore
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
+            // A file that cannot be written (read-only, immutable, a read-only folder or disk, or an I/O error
+            // on the write path) may still be read: the player's progress is there.
             CloseConnection();
             _values.Clear();
-            Log.Warning($"Prefs: cannot open {FilePath} ({e.Message}); preferences stay in memory for this run.");
-            return;
+            Log.Debug($"Prefs: cannot open {FilePath} for writing ({e.Message}); trying it read-only.");
+            damage = OpenReadOnly(inUse: false, why: e.Message);
         }
         if (damage == null) return;
 
         CloseConnection();
         _values.Clear();
+        Status = PrefsStatus.Unavailable;
         if (!SetAside(damage)) return;
         try
         {
@@ -284,8 +346,39 @@ public sealed class SqlitePrefsStore : IPrefsStore
         if (damage == null) return;
         CloseConnection();
         _values.Clear();
+        Status = PrefsStatus.Unavailable;
         Log.Warning($"Prefs: cannot create a new store at {FilePath} ({damage}); preferences stay in memory for this run.");
     }
+
+    /// <summary>
+    /// Takes the lock file beside the store; false only when another store (in this process or another)
+    /// holds it. A folder where no lock file can be made leaves SQLite's exclusive locking to keep others out.
+    /// The OS drops the lock when its owner dies, however it dies; the file itself stays (removing it would
+    /// let two copies lock two different files).
+    /// </summary>
+    private bool TakeLock()
+    {
+        var path = FilePath + LockSuffix;
+        try
+        {
+            _lock = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return true;
+        }
+        catch (IOException e) when (IsLockHeld(e))
+        {
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Debug($"Prefs: no lock file at {path} ({e.Message}).");
+            return true;
+        }
+    }
+
+    // .NET reports a lock held elsewhere as EWOULDBLOCK on Unix (11 on Linux, 35 on macOS) and as a sharing
+    // or lock violation on Windows.
+    private static bool IsLockHeld(IOException e) =>
+        e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
 
     /// <summary>Opens and loads the store; returns why it is damaged, or null when it is open and loaded.</summary>
     private string? TryOpen()
@@ -296,20 +389,21 @@ public sealed class SqlitePrefsStore : IPrefsStore
             Mode = SqliteOpenMode.ReadWriteCreate,
             // A pooled connection would keep the file open after Dispose and hide what a kill leaves on disk.
             Pooling = false,
-            // Seconds a statement retries a locked file (0 would mean forever): only a second copy of the
-            // game can hold the lock, and that copy should give up quickly.
+            // Seconds a statement retries a locked file (0 would mean forever): only a copy of the game
+            // reading the store at its start can hold it, and only for a moment.
             DefaultTimeout = 1,
         }.ToString();
         _connection = new SqliteConnection(cs);
         try
         {
             _connection.Open();
-            // One game owns the store for as long as it runs: a second copy started on the same folder
-            // cannot take the lock and keeps its prefs in memory, instead of stalling on every write.
-            // The OS drops the lock when the owner dies, however it dies.
-            Execute("PRAGMA locking_mode = EXCLUSIVE;");
+            if (_openFault?.Invoke(SqliteOpenMode.ReadWriteCreate) is { } fault) throw fault;
+            // The lock file keeps other copies from writing; a second copy may still read the store (in WAL
+            // mode a reader never blocks this writer). Without a lock file SQLite's own exclusive lock does it.
+            if (_lock == null) Execute("PRAGMA locking_mode = EXCLUSIVE;");
             Scalar("PRAGMA journal_mode = WAL;");
             Execute(Durability == PrefsDurability.PowerLoss ? "PRAGMA synchronous = FULL;" : "PRAGMA synchronous = NORMAL;");
+            Execute($"PRAGMA wal_autocheckpoint = {WalAutoCheckpointPages}; PRAGMA journal_size_limit = {JournalSizeLimit};");
             Execute("BEGIN IMMEDIATE; COMMIT;");
 
             // Reads every page: the store is small, and a bad page found now is a clean set-aside instead of
@@ -317,7 +411,7 @@ public sealed class SqlitePrefsStore : IPrefsStore
             var check = Scalar("PRAGMA quick_check;") as string;
             if (!string.Equals(check, "ok", StringComparison.Ordinal)) return "integrity check: " + (check ?? "no answer");
 
-            var schemaProblem = CheckSchema();
+            var schemaProblem = CheckSchema(create: true);
             if (schemaProblem != null) return schemaProblem;
             Load();
         }
@@ -329,16 +423,109 @@ public sealed class SqlitePrefsStore : IPrefsStore
         if (SQLitePCL.raw.sqlite3_db_readonly(_connection.Handle, "main") == 1)
         {
             CloseConnection();
-            Log.Warning($"Prefs: {FilePath} is read-only; changes stay in memory for this run.");
+            ReadOnlyOpened(inUse: false, "the file is read-only");
             return null;
         }
 
         Prepare();
+        Status = PrefsStatus.Saved;
         return null;
     }
 
-    private string? CheckSchema()
+    /// <summary>
+    /// Reads the store without writing anything and closes it again: the values play, changes stay in memory.
+    /// Returns why the file is damaged, or null when it was read (or could not be opened at all, which is
+    /// said in the log and leaves the defaults).
+    /// </summary>
+    private string? OpenReadOnly(bool inUse, string why)
     {
+        string? error = null;
+        // A read-only open still needs the WAL's index file beside the store; where none can be made (a
+        // read-only folder or disk) the file is read as immutable. Never while another copy writes to it.
+        foreach (var immutable in inUse ? [false] : new[] { false, true })
+        {
+            try
+            {
+                var damage = TryRead(immutable);
+                if (damage != null) return damage;
+                ReadOnlyOpened(inUse, why);
+                return null;
+            }
+            catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+            {
+                _values.Clear();
+                return e.Message;
+            }
+            catch (SqliteException e) when (e.SqliteErrorCode is SqliteBusy or SqliteLocked)
+            {
+                // Only a copy of the game that predates the lock file locks readers out.
+                _values.Clear();
+                error = e.Message;
+                break;
+            }
+            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+            {
+                _values.Clear();
+                error = e.Message;
+            }
+            finally
+            {
+                CloseConnection();
+            }
+        }
+        Status = PrefsStatus.Unavailable;
+        Log.Warning($"Prefs: cannot open {FilePath} ({why}; reading it failed too: {error}); preferences stay in memory for this run.");
+        return null;
+    }
+
+    private string? TryRead(bool immutable)
+    {
+        var cs = new SqliteConnectionStringBuilder
+        {
+            DataSource = immutable ? ImmutableUri(FilePath) : FilePath,
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+            DefaultTimeout = 1,
+        }.ToString();
+        _connection = new SqliteConnection(cs);
+        _connection.Open();
+        if (_openFault?.Invoke(SqliteOpenMode.ReadOnly) is { } fault) throw fault;
+        var check = Scalar("PRAGMA quick_check;") as string;
+        if (!string.Equals(check, "ok", StringComparison.Ordinal)) return "integrity check: " + (check ?? "no answer");
+        var schemaProblem = CheckSchema(create: false, out var hasTable);
+        if (schemaProblem != null) return schemaProblem;
+        if (hasTable) Load();
+        if (immutable && File.Exists(FilePath + "-wal") && new FileInfo(FilePath + "-wal").Length > 0)
+            Log.Warning($"Prefs: {FilePath}-wal cannot be read in a folder that cannot be written; the last changes before the game stopped may be missing.");
+        return null;
+    }
+
+    private void ReadOnlyOpened(bool inUse, string why)
+    {
+        Status = inUse ? PrefsStatus.InUse : PrefsStatus.ReadOnly;
+        Log.Warning($"Prefs: {FilePath} cannot be written ({why}); playing with its progress, changes stay in memory for this run.");
+    }
+
+    // A "file:" URI with immutable=1: SQLite then reads the file without locks or the WAL's index file.
+    private static string ImmutableUri(string path)
+    {
+        var full = Path.GetFullPath(path).Replace('\\', '/');
+        var sb = new System.Text.StringBuilder("file://");
+        if (!full.StartsWith('/')) sb.Append('/');
+        foreach (var b in System.Text.Encoding.UTF8.GetBytes(full))
+        {
+            var c = (char)b;
+            if (char.IsAsciiLetterOrDigit(c) || c is '/' or '-' or '_' or '.' or '~' or ':') sb.Append(c);
+            else sb.Append('%').Append(b.ToString("X2", CultureInfo.InvariantCulture));
+        }
+        return sb.Append("?immutable=1").ToString();
+    }
+
+    private string? CheckSchema(bool create) => CheckSchema(create, out _);
+
+    private string? CheckSchema(bool create, out bool hasTable)
+    {
+        hasTable = false;
         var tables = new List<string>();
         using (var cmd = _connection!.CreateCommand())
         {
@@ -349,7 +536,10 @@ public sealed class SqlitePrefsStore : IPrefsStore
 
         if (tables.Count == 0)
         {
+            // An empty file read without writing holds nothing yet: that is a store with no keys.
+            if (!create) return null;
             Execute("CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID;");
+            hasTable = true;
             return null;
         }
         if (tables.Count != 1 || tables[0] != "prefs") return "not a prefs store (tables: " + string.Join(", ", tables) + ")";
@@ -365,6 +555,7 @@ public sealed class SqlitePrefsStore : IPrefsStore
             && columns[0] == ("key", true)
             && columns[1] == ("type", false)
             && columns[2] == ("value", false);
+        hasTable = ok;
         return ok ? null : "unexpected columns in table prefs";
     }
 
@@ -496,6 +687,20 @@ public sealed class SqlitePrefsStore : IPrefsStore
         _connection = null;
     }
 
-    /// <summary>Closes the file; later writes only reach memory.</summary>
-    public void Dispose() => CloseConnection();
+    /// <summary>
+    /// Tries the unsaved changes once more, then closes the file and gives up the lock; later writes only
+    /// reach memory.
+    /// </summary>
+    public void Dispose()
+    {
+        if (_connection != null && UnsavedCount > 0)
+        {
+            SaveUnsaved();
+            if (UnsavedCount > 0) Log.Warning($"Prefs: {UnsavedCount} change(s) could not be written to {FilePath} before closing and are lost.");
+        }
+        CloseConnection();
+        // After the connection: the next owner must not open the file while this one still checkpoints it.
+        _lock?.Dispose();
+        _lock = null;
+    }
 }
