@@ -99,6 +99,34 @@ public sealed class LogSinkTests : IDisposable
     }
 
     [Fact]
+    public void AFullDiskStopsTheFileOnlyUntilAWriteGoesThroughAgainAndTheLostLinesAreCounted()
+    {
+        // The log file on a disk with no room: every write to /dev/full fails as a full disk does.
+        var path = _dir.File(FileLogSink.FileName);
+        File.CreateSymbolicLink(path, "/dev/full");
+        var now = 0L;
+        using var sink = new FileLogSink(_dir.Path) { Clock = () => now };
+        sink.Write(LogLevel.Info, "refused");
+        now += 1000;
+        sink.Write(LogLevel.Info, "while waiting");
+
+        // Room again: the link goes, so the next open makes a plain file.
+        File.Delete(path);
+        now += 1000;
+        sink.Write(LogLevel.Info, "too soon");
+        Assert.False(File.Exists(path));
+        now += FileLogSink.RetryMilliseconds;
+        sink.Write(LogLevel.Warning, "back");
+        sink.Write(LogLevel.Info, "and on");
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(3, lines.Length);
+        Assert.EndsWith(" [warning] 3 log line(s) were lost: the file could not be written", lines[0]);
+        Assert.EndsWith(" [warning] back", lines[1]);
+        Assert.EndsWith(" [info] and on", lines[2]);
+    }
+
+    [Fact]
     public void AFolderThatCannotHoldTheLogGivesNoSinkAndAWarningElsewhere()
     {
         var file = _dir.File("not-a-folder");
