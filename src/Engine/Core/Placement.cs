@@ -215,6 +215,12 @@ public sealed class Placement
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;
 
+    /// <summary>
+    /// Counts the times the world placement went stale (here or above): while it is unchanged, what was
+    /// worked out from <see cref="LocalToWorld"/> after it was last read still holds.
+    /// </summary>
+    internal int Version { get; private set; }
+
     /// <summary>Colliders registered on this object: physics hears when its world placement changes.</summary>
     internal int ColliderCount;
 
@@ -223,6 +229,7 @@ public sealed class Placement
         // A dirty placement has only dirty descendants: reading any of them would have cleaned it.
         if (_dirty) return;
         _dirty = true;
+        Version++;
         if (ColliderCount > 0) Owner.Runtime?.Physics.PlacementChanged(Owner);
         MarkChildrenDirty();
     }

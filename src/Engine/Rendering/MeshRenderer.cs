@@ -67,9 +67,23 @@ public sealed class MeshRenderer : Component
                 var p = Placement.Position;
                 return (p, p);
             }
-            return TransformBounds(m.BoundsMin, m.BoundsMax, Placement.LocalToWorld);
+            // Visibility and drawing both ask every tick; most things stand still, so the box is kept until
+            // the placement or the mesh changes.
+            var placement = Placement;
+            if (ReferenceEquals(m, _boundsMesh) && m.Version == _boundsMeshVersion && placement.Version == _boundsPlacementVersion)
+                return (_boundsMin, _boundsMax);
+            (_boundsMin, _boundsMax) = TransformBounds(m.BoundsMin, m.BoundsMax, placement.LocalToWorld);
+            // Read after LocalToWorld, which leaves the placement clean: any change from here on counts.
+            _boundsPlacementVersion = placement.Version;
+            _boundsMesh = m;
+            _boundsMeshVersion = m.Version;
+            return (_boundsMin, _boundsMax);
         }
     }
+
+    private Mesh? _boundsMesh;
+    private int _boundsMeshVersion, _boundsPlacementVersion;
+    private Vector3 _boundsMin, _boundsMax;
 
     /// <summary>The axis-aligned box around a local box moved by a row-vector transform.</summary>
     public static (Vector3 Min, Vector3 Max) TransformBounds(Vector3 min, Vector3 max, in Matrix4x4 t)

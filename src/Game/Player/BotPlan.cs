@@ -168,6 +168,11 @@ public sealed class BotPlan
     // (a lane change looks two steps on), the choices for every step.
     private readonly float[] _value = new float[3 * Lanes * PhaseCount];
     private readonly byte[] _choice = new byte[Steps * Lanes * PhaseCount];
+    private readonly short[] _active = new short[PhaseCount];
+    /// <summary>The flight the plan starts in, sampled again for each plan that starts in the air.</summary>
+    private readonly List<float> _flight = new(64);
+    private readonly Outcome[] _outcomes = new Outcome[PhaseCount];
+    private int _stamp;
     private readonly Move[] _moves = new Move[Steps];
     private readonly sbyte[] _pathLane = new sbyte[Steps + 1];
     private readonly short[] _pathPhase = new short[Steps + 1];
@@ -333,7 +338,7 @@ public sealed class BotPlan
         ClearStartPhases();
         var landing = LandingPhase(launchSpeed);
         if (launchSpeed > 0f) _firstHigh = -1;
-        var samples = Trajectory(feet, rise, StartSlots);
+        var samples = Trajectory(feet, rise, StartSlots, _flight);
         var steps = Math.Min(StartSlots, StepsOf(samples));
         for (var low = 0; low < 2; low++)
         for (var pad = 0; pad < 2; pad++)
@@ -386,12 +391,12 @@ public sealed class BotPlan
             var high = k * StepTime < _highJumpsUntil ? 1 : 0;
             var crash = CrashScore(k);
             var crashNext = CrashScore(k + 1);
-            var generic = Generic.Length;
             var next1 = Row(k + 1);
             var next2 = k + 2 <= Steps ? Row(k + 2) : next1;
             var early = LaneCost - EarlyMove * (Steps - k);
             var lowUseful = _startsLow || k >= _lowFrom - AirSlots && k <= _lowTo;
-            var lowReached = _startsLow || k >= _lowFrom - AirSlots && k <= _lowTo + StartSlots;
+            var active = ActivePhases(k);
+            var jump = Air(high, 0, 0, 0);
             for (var l = 0; l < Lanes; l++)
             {
                 var here = new Cell(this, l, k);
@@ -401,18 +406,15 @@ public sealed class BotPlan
                     var m = l + (c == 0 ? -1 : 1);
                     changes[c] = m < 0 || m >= Lanes || padHere || PadNear(m, k) ? default : new Change(this, l, m, k);
                 }
-                // The phases a step can be in: those any flight started by then reaches, and the first flight's own.
-                for (var n = 0; n < generic + 4; n++)
+                var left = changes[0].Open;
+                var right = changes[1].Open;
+                // Many phases share what follows a move (every jump starts the same flight, every roll from the
+                // ground the same roll): each phase's outcomes in this lane and step are worked out once.
+                var stamp = NextStamp();
+                for (var n = 0; n < active; n++)
                 {
-                    var d = n < generic ? Generic[n] : Start((n - generic) >> 1, (n - generic) & 1, k);
-                    if (n < generic && _phases[d].From > k)
-                    {
-                        n = generic - 1;
-                        continue;
-                    }
-                    if (d >= PhaseCount) continue;
+                    var d = _active[n];
                     ref var ph = ref _phases[d];
-                    if (!Reachable(ref ph, k) || ph.Low && !lowReached) continue;
                     var best = float.NegativeInfinity;
                     byte bestChoice = 0;
                     for (var vert = 0; vert < 3; vert++)
@@ -420,29 +422,45 @@ public sealed class BotPlan
                         int p;
                         if (vert == 0) p = d;
                         else if (_flying) break;
-                        else if (vert == 1) p = ph.Ground && !padHere ? Air(high, 0, 0, 0) : -1;
+                        else if (vert == 1) p = ph.Ground && !padHere ? jump : -1;
                         else p = lowUseful ? ph.OnRoll : -1;
                         if (p < 0) continue;
-                        ref var q = ref _phases[p];
+                        ref var o = ref _outcomes[p];
+                        if (o.Stamp != stamp)
+                        {
+                            ref var q = ref _phases[p];
+                            // Running on in the lane.
+                            var s = here.Score(ref q, out var hit, out var next);
+                            o.Stay = hit ? crash : s + _value[next1 + l * PhaseCount + next];
+                            // Or a lane over.
+                            if (left) o.Left = LaneChange(ref changes[0], in here, ref q, crash, crashNext, next2);
+                            if (right) o.Right = LaneChange(ref changes[1], in here, ref q, crash, crashNext, next2);
+                            o.Stamp = stamp;
+                        }
                         var cost = vert == 1 ? JumpCost : vert == 2 ? RollCost : 0f;
-                        // Running on in the lane.
-                        var v = here.Score(ref q, out var hit, out var next);
-                        v = hit ? crash : v + _value[next1 + l * PhaseCount + next];
-                        v -= cost;
+                        var v = o.Stay - cost;
                         if (v > best)
                         {
                             best = v;
                             bestChoice = (byte)(vert * 3);
                         }
-                        // Or a lane over.
-                        for (var c = 0; c < 2; c++)
+                        if (left)
                         {
-                            ref var ch = ref changes[c];
-                            if (!ch.Open) continue;
-                            v = LaneChange(ref ch, in here, ref q, crash, crashNext, next2) - cost - early;
-                            if (float.IsNegativeInfinity(v) || v <= best) continue;
-                            best = v;
-                            bestChoice = (byte)(vert * 3 + 1 + c);
+                            v = o.Left - cost - early;
+                            if (!(float.IsNegativeInfinity(v) || v <= best))
+                            {
+                                best = v;
+                                bestChoice = (byte)(vert * 3 + 1);
+                            }
+                        }
+                        if (right)
+                        {
+                            v = o.Right - cost - early;
+                            if (!(float.IsNegativeInfinity(v) || v <= best))
+                            {
+                                best = v;
+                                bestChoice = (byte)(vert * 3 + 2);
+                            }
                         }
                     }
                     _value[Row(k) + l * PhaseCount + d] = best;
@@ -451,6 +469,76 @@ public sealed class BotPlan
             }
         }
         FollowBest();
+    }
+
+    /// <summary>
+    /// The phases a step can be in, into <see cref="_active"/>: those any flight started by then reaches,
+    /// and the first flight's own; low ones only where keeping low can matter. Returns how many.
+    /// </summary>
+    private int ActivePhases(int k)
+    {
+        var lowReached = _startsLow || k >= _lowFrom - AirSlots && k <= _lowTo + StartSlots;
+        var count = 0;
+        // The phases of any flight, by kind: those of a kind reached by now are a prefix of its list.
+        for (var kind = 0; kind < GenericKinds; kind++)
+        {
+            if ((kind & KindAfterPad) != 0 && k <= _firstPad || (kind & KindHigh) != 0 && k <= _firstHigh
+                || (kind & KindLow) != 0 && !lowReached) continue;
+            var list = GenericByKind[kind];
+            for (var n = 0; n < list.Length; n++)
+            {
+                var d = list[n];
+                if (_phases[d].From > k) break;
+                _active[count++] = d;
+            }
+        }
+        // The first flight's own phase at this step, if it has one.
+        for (var n = 0; n < 4; n++)
+        {
+            var d = Start(n >> 1, n & 1, k);
+            if (d >= PhaseCount) continue;
+            ref var ph = ref _phases[d];
+            if (!Reachable(ref ph, k) || ph.Low && !lowReached) continue;
+            _active[count++] = (short)d;
+        }
+        return count;
+    }
+
+    private const int KindAfterPad = 1, KindHigh = 2, KindLow = 4, GenericKinds = 8;
+
+    private static short[][] GenericKindsOf()
+    {
+        var fixedPhases = new BotPlan();
+        var lists = new List<short>[GenericKinds];
+        for (var i = 0; i < GenericKinds; i++) lists[i] = new List<short>();
+        foreach (var d in Generic)
+        {
+            ref var ph = ref fixedPhases._phases[d];
+            var kind = (ph.AfterPad ? KindAfterPad : 0) | (ph.High ? KindHigh : 0) | (ph.Low ? KindLow : 0);
+            lists[kind].Add((short)d);
+        }
+        var result = new short[GenericKinds][];
+        for (var i = 0; i < GenericKinds; i++) result[i] = lists[i].ToArray();
+        return result;
+    }
+
+    /// <summary>A fresh mark for <see cref="_outcomes"/>: what was worked out for another lane or step is stale.</summary>
+    private int NextStamp()
+    {
+        if (++_stamp != int.MaxValue) return _stamp;
+        Array.Clear(_outcomes);
+        _stamp = 1;
+        return _stamp;
+    }
+
+    /// <summary>
+    /// What a step in one phase leads to, before the cost of the move that chose the phase: running on in
+    /// the lane, or a lane to the left or right; valid while <see cref="Stamp"/> is the current mark.
+    /// </summary>
+    private struct Outcome
+    {
+        public int Stamp;
+        public float Stay, Left, Right;
     }
 
     /// <summary>What one lane holds at one step, read once for all the phases planned through it.</summary>
@@ -584,6 +672,13 @@ public sealed class BotPlan
 
     /// <summary>The phases not tied to the first flight, by the earliest step they can be reached.</summary>
     private static readonly int[] Generic = GenericPhases();
+
+    /// <summary>
+    /// <see cref="Generic"/> split by what they wait for (a springboard passed, a high jump, keeping low),
+    /// each in order of the earliest step they can be reached.
+    /// </summary>
+    // Declared after Generic: static fields are set in this order.
+    private static readonly short[][] GenericByKind = GenericKindsOf();
 
     private static int[] GenericPhases()
     {
@@ -775,9 +870,11 @@ public sealed class BotPlan
         launchSpeed <= 0f ? Run : Air(launchSpeed > (JumpSpeed + HighJumpSpeed) / 2 ? 1 : 0, 0, 0, 0);
 
     /// <summary>The feet's height every physics step (0.02 s) of a flight from these feet and rising speed until it lands.</summary>
-    private static List<float> Trajectory(float feet, float rise, int maxSteps)
+    private static List<float> Trajectory(float feet, float rise, int maxSteps, List<float>? into = null)
     {
-        var list = new List<float> { MathF.Max(feet, 0f) };
+        var list = into ?? new List<float>();
+        list.Clear();
+        list.Add(MathF.Max(feet, 0f));
         var f = feet;
         var v = rise;
         var limit = (int)(maxSteps * StepTime / PhysicsStep);

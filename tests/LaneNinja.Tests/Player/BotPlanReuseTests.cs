@@ -1,0 +1,105 @@
+using LaneNinja.Game.Player;
+
+namespace LaneNinja.Tests.Player;
+
+/// <summary>
+/// The bot keeps one plan and fills it afresh for every look; what one look worked out (the outcomes kept
+/// per lane and step, the flight it started in, springboards and jump shoes) must not leak into the next.
+/// Each stretch is planned by a plan that has just planned every other stretch, and by a new plan: the two
+/// must agree to the last move and score.
+/// </summary>
+public sealed class BotPlanReuseTests
+{
+    private const float Speed = 20f;
+
+    private static void Wall(BotPlan p, int lane, float z) => p.AddSolid(lane, z, z + 1.4f, 0f, 0f, 3.2f, probed: true);
+    private static void Fence(BotPlan p, int lane, float z) => p.AddSolid(lane, z, z + 0.4f, 0f, 0f, 1.1f, probed: false);
+    private static void Bar(BotPlan p, int lane, float z) => p.AddSolid(lane, z, z + 0.4f, 0f, 1.5f, 3.2f, probed: false);
+
+    /// <summary>Stretches that reach the different parts of the plan: flights, rolls, dives, springboards, shoes.</summary>
+    private static readonly (string Name, bool Cautious, Action<BotPlan> Fill)[] Stretches =
+    [
+        ("a wall row with one lane open", false, p =>
+        {
+            Wall(p, 0, 18f); Wall(p, 1, 18f);
+            for (var i = 0; i < 8; i++) p.AddCoin(2, 10f + 3f * i, 10.6f + 3f * i, 0f, 1.2f, 1.5f);
+            p.StartOnGround(1);
+        }),
+        ("fences and bars in turn, started in a roll", false, p =>
+        {
+            for (var l = 0; l < 3; l++) { Fence(p, l, 14f); Bar(p, l, 30f); Fence(p, l, 46f); }
+            p.StartOnGround(1, rolledFor: 0.2f);
+        }),
+        ("a long high flight over a springboard, low for a while", false, p =>
+        {
+            p.AddPad(1, 6f, 8f);
+            Bar(p, 1, 40f); Wall(p, 0, 60f);
+            p.StartInAir(1, 2.5f, 9f, 0.3f, 11f);
+        }),
+        ("a short flight with jump shoes on", false, p =>
+        {
+            p.HighJumpsFor(3f);
+            Wall(p, 2, 25f); Fence(p, 1, 25f); Fence(p, 0, 25f);
+            p.AddBreakable(1, 50f, 51f, 0f, 0f, 1.2f, 40f);
+            p.StartInAir(2, 0.4f, 1f, 0f, 0f);
+        }),
+        ("a springboard taken in the middle lane, carefully", true, p =>
+        {
+            p.AddPad(1, 20f, 22f);
+            Wall(p, 0, 35f); Wall(p, 2, 35f);
+            p.StartJumping(1, high: false);
+        }),
+        ("a cart charging down the open lane", false, p =>
+        {
+            Wall(p, 0, 30f); Wall(p, 2, 30f);
+            p.AddSolid(1, 70f, 73f, -15f, 0f, 2.4f, probed: true, newlySeen: true);
+            p.StartOnGround(0);
+        }),
+    ];
+
+    public static TheoryData<int> Cases()
+    {
+        var data = new TheoryData<int>();
+        for (var i = 0; i < Stretches.Length; i++) data.Add(i);
+        return data;
+    }
+
+    private static string Planned(BotPlan plan, int stretch)
+    {
+        var (_, cautious, fill) = Stretches[stretch];
+        plan.Begin(Speed, 0.02f, 0.01f, flying: false, cautious: cautious);
+        fill(plan);
+        plan.Solve();
+        return plan.Describe();
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_plan_filled_again_plans_as_a_new_one(int stretch)
+    {
+        var fresh = Planned(new BotPlan(), stretch);
+
+        // Every other stretch first, in both orders, so whatever each leaves behind comes before this one.
+        var reused = new BotPlan();
+        for (var i = Stretches.Length - 1; i >= 0; i--)
+            if (i != stretch) Planned(reused, i);
+        Assert.Equal(fresh, Planned(reused, stretch));
+        for (var i = 0; i < Stretches.Length; i++)
+            if (i != stretch) Planned(reused, i);
+        Assert.Equal(fresh, Planned(reused, stretch));
+    }
+
+    [Fact]
+    public void The_stretches_reach_the_plan_s_different_ways()
+    {
+        // Guards the table above: a stretch that no longer jumps, rolls or changes lane tests nothing of those.
+        var moves = BotPlan.Move.None;
+        foreach (var i in Enumerable.Range(0, Stretches.Length))
+        {
+            var plan = new BotPlan();
+            Planned(plan, i);
+            for (var k = 0; k < BotPlan.Steps; k++) moves |= plan.MoveAt(k);
+        }
+        Assert.Equal(BotPlan.Move.Left | BotPlan.Move.Right | BotPlan.Move.Jump | BotPlan.Move.Roll, moves);
+    }
+}
