@@ -24,6 +24,8 @@ internal static class TimedemoBench
         ("p99_ms", "p99 ms", "0.000"),
         ("ticks", "ticks", "0"),
         ("dropped_s", "dropped s", "0.000"),
+        ("draw_calls", "draws", "0.0"),
+        ("triangles", "triangles", "0"),
     ];
 
     private sealed record Result(string Name, Dictionary<string, double>? Figures, string? Failure);
@@ -89,10 +91,12 @@ internal static class TimedemoBench
     {
         var header = new StringBuilder($"{"replay",-16}");
         foreach (var c in Columns) header.Append($" {c.Title,10}");
-        header.Append($" {"ms > empty",10}");
+        header.Append($" {"ms > empty",10} {"median x",10} {"p99 x",10}");
         Console.WriteLine(header);
         // The frame cost above an empty frame: what the game itself spends drawing and ticking a frame.
         var emptyMedian = empty.Figures?.GetValueOrDefault("median_ms", double.NaN) ?? double.NaN;
+        // And as a multiple of the empty frame: the budget is stated that way (a run's median and 99th
+        // percentile each against the empty window's median), which holds across machines better than ms.
         foreach (var r in results.Append(empty))
         {
             var line = new StringBuilder($"{r.Name,-16}");
@@ -104,11 +108,20 @@ internal static class TimedemoBench
             }
             foreach (var c in Columns) line.Append($" {Cell(r.Figures, c.Key, c.Format),10}");
             var over = r == empty ? double.NaN : r.Figures.GetValueOrDefault("median_ms", double.NaN) - emptyMedian;
-            line.Append($" {(double.IsNaN(over) ? "-" : over.ToString("0.000", CultureInfo.InvariantCulture)),10}");
+            line.Append($" {Number(over, "0.000"),10}");
+            line.Append($" {Number(r == empty ? double.NaN : Ratio(r.Figures, "median_ms", emptyMedian), "0.00"),10}");
+            line.Append($" {Number(r == empty ? double.NaN : Ratio(r.Figures, "p99_ms", emptyMedian), "0.00"),10}");
             Console.WriteLine(line);
         }
         if (results.Count == 0) Console.WriteLine("(no replays ran: only the empty window's figures)");
     }
+
+    /// <summary>A figure over the empty window's median frame; NaN when either is missing or the empty frame took no time.</summary>
+    internal static double Ratio(Dictionary<string, double> figures, string key, double emptyMedianMs) =>
+        figures.TryGetValue(key, out var v) && emptyMedianMs > 0 ? v / emptyMedianMs : double.NaN;
+
+    private static string Number(double v, string format) =>
+        double.IsNaN(v) ? "-" : v.ToString(format, CultureInfo.InvariantCulture);
 
     private static string Cell(Dictionary<string, double> figures, string key, string format) =>
         figures.TryGetValue(key, out var v) ? v.ToString(format, CultureInfo.InvariantCulture) : "-";

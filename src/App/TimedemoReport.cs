@@ -56,6 +56,21 @@ public sealed class TimedemoReport
         _seconds[_count++] = seconds;
     }
 
+    private long _drawCalls, _triangles;
+    private int _drawnFrames;
+
+    /// <summary>Adds what the scene drew in a frame (draw calls, triangles), for the means per frame.</summary>
+    public void AddDrawn(int drawCalls, int triangles)
+    {
+        _drawCalls += drawCalls;
+        _triangles += triangles;
+        _drawnFrames++;
+    }
+
+    /// <summary>Mean draw calls and triangles per frame over the frames given to <see cref="AddDrawn"/>; null when none were.</summary>
+    public (double DrawCalls, double Triangles)? MeanDrawn =>
+        _drawnFrames > 0 ? ((double)_drawCalls / _drawnFrames, (double)_triangles / _drawnFrames) : null;
+
     /// <summary>Takes the pacer's dropped seconds and late frames.</summary>
     public void TakePacer(FramePacer pacer)
     {
@@ -102,6 +117,8 @@ public sealed class TimedemoReport
         output.WriteLine(string.Create(c, $"  median frame     {f.MedianMs:0.000} ms"));
         output.WriteLine(string.Create(c, $"  99th pct frame   {f.P99Ms:0.000} ms"));
         if (Ticks is { } t) output.WriteLine(string.Create(c, $"  ticks run        {t}"));
+        if (MeanDrawn is { } drawn)
+            output.WriteLine(string.Create(c, $"  drawn a frame    {drawn.DrawCalls:0.0} draw calls, {drawn.Triangles:0} triangles"));
         if (SecondsDropped != null || LateFrames != null)
             output.WriteLine(string.Create(c, $"  pacer dropped    {SecondsDropped ?? 0:0.000} s over {LateFrames ?? 0} late frames"));
         output.WriteLine(FormatLine(f));
@@ -123,6 +140,7 @@ public sealed class TimedemoReport
         if (Ticks is { } t) b.Append(c, $" ticks={t}");
         if (SecondsDropped is { } d) b.Append(c, $" dropped_s={d:0.000}");
         if (LateFrames is { } l) b.Append(c, $" late_frames={l}");
+        if (MeanDrawn is { } drawn) b.Append(c, $" draw_calls={drawn.DrawCalls:0.0} triangles={drawn.Triangles:0}");
         return b.ToString();
     }
 

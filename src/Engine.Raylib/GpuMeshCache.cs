@@ -4,13 +4,24 @@ using RMesh = Raylib_cs.Mesh;
 namespace LaneNinja.Engine.Raylib;
 
 /// <summary>
-/// GPU copies of engine meshes, uploaded once per version. Raylib meshes index with 16 bits, so a
-/// mesh of more than 65,535 vertices is cut into several. Copies unused for a while are freed.
+/// GPU copies of engine meshes, uploaded once per version. A large mesh that runs a long way along z (a
+/// track segment's merged scenery) is cut into a few slices along it, each with its own box, so the
+/// renderer leaves out the slices behind the camera or lost in the fog; slices are long because every
+/// piece drawn is a draw call more. Raylib meshes index with 16 bits, so a piece of more than 65,535
+/// vertices is cut again. Copies unused for a while are freed.
 /// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
     private const int MaxChunkVertices = 65535;
-    private const int EvictAfterFrames = 600;
+    // Long enough that a track layout coming round again (a few every minute) is still there: uploading
+    // a segment's scenery again would stall the frame it comes into sight on.
+    private const int EvictAfterFrames = 3600;
+
+    /// <summary>About how long a slice is along z, in the mesh's own units.</summary>
+    public const float SliceLength = 28f;
+
+    /// <summary>Meshes with fewer triangles than this stay whole: a slice of them saves less than a draw call costs.</summary>
+    public const int SliceFromTriangles = 600;
 
     private readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _stale = new();
@@ -18,17 +29,25 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private readonly List<int> _chunkVertices = new();
     private readonly List<int> _chunkIndices = new();
 
-    private sealed class Entry
+    /// <summary>A mesh's GPU pieces and the box of each, in the mesh's own axes.</summary>
+    public sealed class Entry
     {
         public int Version;
         public RMesh[] Chunks = Array.Empty<RMesh>();
+        public Vector3[] ChunkMin = Array.Empty<Vector3>();
+        public Vector3[] ChunkMax = Array.Empty<Vector3>();
         public int LastUsed;
     }
+
+    private readonly List<RMesh> _built = new();
+    private readonly List<Vector3> _builtMin = new();
+    private readonly List<Vector3> _builtMax = new();
+    private readonly List<List<int>> _slices = new();
 
     public int Count => _entries.Count;
     public int Uploads { get; private set; }
 
-    public RMesh[] Get(Mesh mesh, int frame)
+    public Entry Get(Mesh mesh, int frame)
     {
         if (!_entries.TryGetValue(mesh, out var e))
         {
@@ -38,12 +57,18 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         if (e.Version != mesh.Version)
         {
             Unload(e);
-            e.Chunks = Upload(mesh);
+            Upload(mesh);
+            e.Chunks = _built.ToArray();
+            e.ChunkMin = _builtMin.ToArray();
+            e.ChunkMax = _builtMax.ToArray();
+            _built.Clear();
+            _builtMin.Clear();
+            _builtMax.Clear();
             e.Version = mesh.Version;
             Uploads++;
         }
         e.LastUsed = frame;
-        return e.Chunks;
+        return e;
     }
 
     /// <summary>Frees copies of meshes not drawn for a while (track pieces left behind).</summary>
@@ -59,19 +84,41 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         _stale.Clear();
     }
 
-    private RMesh[] Upload(Mesh mesh)
+    private void Upload(Mesh mesh)
     {
-        if (mesh.VertexCount == 0 || mesh.Indices.Length == 0) return Array.Empty<RMesh>();
-        if (mesh.VertexCount <= MaxChunkVertices) return new[] { Build(mesh, null, mesh.Indices) };
-
-        // Cut by triangles, renumbering the vertices each piece uses.
-        if (_remap.Length < mesh.VertexCount) _remap = new int[mesh.VertexCount];
-        Array.Fill(_remap, -1, 0, mesh.VertexCount);
-        var chunks = new List<RMesh>();
-        var idx = mesh.Indices;
-        for (var t = 0; t < idx.Length; t += 3)
+        if (mesh.VertexCount == 0 || mesh.Indices.Length == 0) return;
+        var slices = MeshSlices.Count(mesh, SliceLength, SliceFromTriangles);
+        if (slices < 2)
         {
-            if (_chunkVertices.Count > MaxChunkVertices - 3) Flush(mesh, chunks);
+            if (mesh.VertexCount <= MaxChunkVertices) Add(Build(mesh, null, mesh.Indices), mesh.BoundsMin, mesh.BoundsMax);
+            else Cut(mesh, AllTriangles(mesh));
+            return;
+        }
+        MeshSlices.Assign(mesh, slices, _slices);
+        for (var i = 0; i < slices; i++)
+            if (_slices[i].Count > 0) Cut(mesh, _slices[i]);
+    }
+
+    private static List<int> AllTriangles(Mesh mesh)
+    {
+        var all = new List<int>(mesh.TriangleCount);
+        for (var t = 0; t < mesh.Indices.Length; t += 3) all.Add(t);
+        return all;
+    }
+
+    /// <summary>Pieces of at most 65,535 vertices from the given triangles (each by its first index), renumbering the vertices each uses.</summary>
+    private void Cut(Mesh mesh, List<int> triangles)
+    {
+        // Every slot is −1 between pieces: Flush puts back the ones a piece used.
+        if (_remap.Length < mesh.VertexCount)
+        {
+            _remap = new int[mesh.VertexCount];
+            Array.Fill(_remap, -1);
+        }
+        var idx = mesh.Indices;
+        foreach (var t in triangles)
+        {
+            if (_chunkVertices.Count > MaxChunkVertices - 3) Flush(mesh);
             for (var k = 0; k < 3; k++)
             {
                 var v = idx[t + k];
@@ -83,17 +130,30 @@ internal sealed unsafe class GpuMeshCache : IDisposable
                 _chunkIndices.Add(_remap[v]);
             }
         }
-        Flush(mesh, chunks);
-        return chunks.ToArray();
+        Flush(mesh);
     }
 
-    private void Flush(Mesh mesh, List<RMesh> chunks)
+    private void Flush(Mesh mesh)
     {
         if (_chunkIndices.Count == 0) return;
-        chunks.Add(Build(mesh, _chunkVertices, _chunkIndices.ToArray()));
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in _chunkVertices)
+        {
+            min = Vector3.Min(min, mesh.Vertices[v]);
+            max = Vector3.Max(max, mesh.Vertices[v]);
+        }
+        Add(Build(mesh, _chunkVertices, _chunkIndices.ToArray()), min, max);
         foreach (var v in _chunkVertices) _remap[v] = -1;
         _chunkVertices.Clear();
         _chunkIndices.Clear();
+    }
+
+    private void Add(RMesh piece, Vector3 min, Vector3 max)
+    {
+        _built.Add(piece);
+        _builtMin.Add(min);
+        _builtMax.Add(max);
     }
 
     /// <summary>One raylib mesh from the given vertices (all when null) and local indices.</summary>

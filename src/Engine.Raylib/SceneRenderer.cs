@@ -2,7 +2,6 @@ using System.Runtime.CompilerServices;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 using RL = Raylib_cs.Raylib;
-using RMaterial = Raylib_cs.Material;
 
 namespace LaneNinja.Engine.Raylib;
 
@@ -18,11 +17,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int CullFaceFront = 0;
     private const int CullFaceBack = 1;
 
-    private readonly WorldShader _shader;
+    // The world shader reading the material's texture (also for the batches of quads, which read the
+    // dot), and the one for untextured materials; _shader is the one uniforms go to now.
+    private readonly WorldShader _textured;
+    private readonly WorldShader _plain;
+    private WorldShader _shader;
+    private WorldShader? _bound;
     private MotionSmoothing? _motion;
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures;
-    private RMaterial _material;
     private readonly Texture2D _white;
     private readonly Texture _dot;
 
@@ -36,6 +39,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // Shadows lie this far above the ground, clear of its depth.
     private const float ShadowLift = 0.03f;
 
+    // Degrees the culling view is wider than the drawing one, and units every box is grown by.
+    private const float CullWidening = 4f;
+    private const float CullMargin = 0.5f;
+
+    private BentCulling _cull;
+
     private DrawItem[] _opaque = new DrawItem[256];
     private DrawItem[] _transparent = new DrawItem[64];
     private int _opaqueCount, _transparentCount;
@@ -43,6 +52,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Comparison<DrawItem> Order = CompareItems;
 
     private Material? _current;
+    // Whether the world shader is bound for drawing meshes straight from their vertex arrays (see DrawItemNow).
+    private bool _direct;
     private bool _cullingOn;
     private Vector3 _bend;
     private Vector3 _fog;
@@ -76,9 +87,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(GpuTextureCache textures)
     {
         _textures = textures;
-        _shader = new WorldShader();
-        _material = RL.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
+        _textured = new WorldShader(textured: true);
+        _plain = new WorldShader(textured: false);
+        _shader = _textured;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _dot = MakeDot(32);
     }
@@ -133,16 +144,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var (eye, eyeRotation) = _motion.DrawnPositionRotation(camera.Placement);
         var view = Camera.ViewFrom(eye, eyeRotation);
         var projection = camera.ProjectionMatrix(aspect);
-        var frustum = new ViewFrustum(view * camera.CullingProjection(aspect));
-        Collect(render, frustum, eye);
+        SetBend(render);
+        // Culled where things are drawn: bent, in the drawing view (a little wider, and boxes a little
+        // larger, for what motion smoothing draws off its stored place), and not past the fog.
+        var cullProjection = Camera.Perspective(camera.FieldOfView + CullWidening, aspect, camera.Near, camera.Far);
+        _cull = new BentCulling(view, cullProjection, _bend, settings.FogEnabled ? settings.FogEnd + CullMargin : float.PositiveInfinity, CullMargin);
+        Collect(render, eye);
 
         // Our own matrices replace the ones raylib's 3D mode would set up.
         RL.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60, Projection = CameraProjection.Perspective });
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        _shader.SetMatrix(_shader.View, view);
-        _shader.SetMatrix(_shader.Projection, projection);
+        foreach (var program in Programs)
+        {
+            program.SetMatrix(program.View, view);
+            program.SetMatrix(program.Projection, projection);
+        }
         SetFrameUniforms(render, eye);
 
         // Engine front faces wind clockwise on screen: cull what GL calls front.
@@ -161,10 +179,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             for (var i = _transparentCount - 1; i >= 0; i--) DrawItemNow(_transparent[i].Renderer, frame);
+            EndDirect();
             Rlgl.EnableDepthMask();
         }
         DrawGlows(view, settings.GlowStrength, frame);
         DrawParticles(render, view, frame);
+        EndDirect();
 
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFaceBack);
@@ -204,6 +224,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var s = render.Settings;
         if (s.SkyTexture == null && s.SkyColor == null) return;
+        EndDirect();
         Rlgl.DrawRenderBatchActive();
         // The quads are given in device units: no view, no projection.
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
@@ -288,7 +309,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Vertex3f(1f, y1, SkyDepth);
     }
 
-    private void Collect(RenderWorld render, in ViewFrustum frustum, Vector3 eye)
+    private void Collect(RenderWorld render, Vector3 eye)
     {
         _opaqueCount = 0;
         _transparentCount = 0;
@@ -300,7 +321,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var mat = r.Material;
             if (mesh == null || mat == null || mesh.Indices.Length == 0) continue;
             var (min, max) = r.WorldBounds;
-            if (!frustum.Intersects(min, max)) continue;
+            if (!_cull.Visible(min, max, mat.Fog, mat.Bend)) continue;
             var item = new DrawItem
             {
                 Renderer = r,
@@ -328,46 +349,132 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var light = render.MainLight;
         var dir = light != null ? Vector3.Normalize(light.Direction) : new Vector3(0, -1, 0);
         var lc = light != null ? light.Color * light.Intensity : Color.Black;
-        _shader.Set(_shader.LightDir, dir);
-        _shader.Set(_shader.LightColor, new Vector3(lc.R, lc.G, lc.B));
-        _shader.Set(_shader.Ambient, new Vector3(s.AmbientColor.R, s.AmbientColor.G, s.AmbientColor.B));
         _fogColor = new Vector3(s.FogColor.R, s.FogColor.G, s.FogColor.B);
-        _shader.Set(_shader.FogColor, _fogColor);
-        _shader.Set(_shader.Eye, eye);
-        _shader.Set(_shader.Fill, new Vector3(s.FillColor.R, s.FillColor.G, s.FillColor.B));
+        foreach (var program in Programs)
+        {
+            program.Set(program.LightDir, dir);
+            program.Set(program.LightColor, new Vector3(lc.R, lc.G, lc.B));
+            program.Set(program.Ambient, new Vector3(s.AmbientColor.R, s.AmbientColor.G, s.AmbientColor.B));
+            program.Set(program.FogColor, _fogColor);
+            program.Set(program.Eye, eye);
+            program.Set(program.Fill, new Vector3(s.FillColor.R, s.FillColor.G, s.FillColor.B));
+        }
         _rim = new Vector3(s.RimColor.R, s.RimColor.G, s.RimColor.B);
         // The shader takes the fog's start and one over its length, so it multiplies instead of dividing.
         _fog = new Vector3(s.FogStart, 1f / MathF.Max(s.FogEnd - s.FogStart, 0.001f), s.FogEnabled ? 1f : 0f);
 
-        // The renderer's half of the bend formula: per squared unit ahead, and where it starts.
+    }
+
+    /// <summary>The renderer's half of the bend formula: per squared unit ahead, and where it starts.</summary>
+    private void SetBend(RenderWorld render)
+    {
+        var s = render.Settings;
         var g = render.Globals;
         var o = g.Offset;
         _bend = new Vector3(s.BendScale * (o.X + g.CurvatureX), s.BendScale * (o.Y + g.CurvatureY), o.Z);
     }
 
+    /// <summary>
+    /// Draws a renderer straight from its meshes' vertex arrays with the world shader bound once for the
+    /// whole pass: a mesh's draw sets its model and normal matrices and nothing else, where raylib's own
+    /// mesh call binds and unbinds the shader, its textures and every matrix each time, which a software
+    /// renderer pays for with a revalidation per draw. The uniforms are those raylib's call would set.
+    /// </summary>
     private void DrawItemNow(MeshRenderer r, int frame)
     {
         var mat = r.Material!;
+        if (!_direct) BeginDirect();
         if (!ReferenceEquals(mat, _current)) ApplyMaterial(mat, frame);
         var mesh = r.Mesh!;
-        var chunks = _meshes.Get(mesh, frame);
+        var gpu = _meshes.Get(mesh, frame);
+        var chunks = gpu.Chunks;
         var world = _motion!.DrawnToWorld(r.Placement);
         if (mat.HaloSize > 0f) AddGlow(Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world), mat.Halo, mat.HaloSize);
-        var model = Matrix4x4.Transpose(world);
+        var tiled = chunks.Length > 1;
+        var matricesSet = false;
         for (var c = 0; c < chunks.Length; c++)
         {
-            RL.DrawMesh(chunks[c], _material, model);
+            // The slices of a long mesh are culled one by one: the renderer as a whole was in sight.
+            if (tiled && !_cull.Visible(gpu.ChunkMin[c], gpu.ChunkMax[c], world, mat.Fog, mat.Bend)) continue;
+            if (!matricesSet)
+            {
+                SetModel(world);
+                matricesSet = true;
+            }
+            ref readonly var chunk = ref chunks[c];
+            if (!Rlgl.EnableVertexArray(chunk.VaoId)) continue;
+            Rlgl.DrawVertexArrayElements(0, chunk.TriangleCount * 3, null);
             DrawCalls++;
-            Triangles += chunks[c].TriangleCount;
+            Triangles += chunk.TriangleCount;
         }
         DrawnRenderers++;
+    }
+
+    /// <summary>The model matrix of the next draws, and the normal matrix raylib would make of it (the transposed inverse).</summary>
+    private void SetModel(in Matrix4x4 world)
+    {
+        // Raylib takes column-vector matrices: ours transposed. Its normal matrix is the transpose of that
+        // one's inverse, which is our own inverse.
+        Rlgl.SetUniformMatrix(_shader.Model, Matrix4x4.Transpose(world));
+        if (_shader.Normal >= 0)
+        {
+            Matrix4x4.Invert(world, out var inverse);
+            Rlgl.SetUniformMatrix(_shader.Normal, inverse);
+        }
+    }
+
+    private WorldShader[] Programs => _programs ??= [_textured, _plain];
+    private WorldShader[]? _programs;
+
+    /// <summary>Starts drawing meshes from their vertex arrays: the materials bind the world shader they need.</summary>
+    private void BeginDirect()
+    {
+        Rlgl.DrawRenderBatchActive();
+        _direct = true;
+        _current = null;
+        _bound = null;
+    }
+
+    /// <summary>Binds one of the world shaders for the meshes that follow, with its texture slot.</summary>
+    private void Bind(WorldShader program)
+    {
+        _shader = program;
+        if (ReferenceEquals(program, _bound)) return;
+        Rlgl.EnableShader(program.Shader.Id);
+        if (program.Texture0 >= 0)
+        {
+            var slot = 0;
+            Rlgl.SetUniform(program.Texture0, &slot, (int)ShaderUniformDataType.Int, 1);
+        }
+        _bound = program;
+    }
+
+    /// <summary>Lets raylib's own drawing (the sky, the batches of quads, the interface) have the state back.</summary>
+    private void EndDirect()
+    {
+        if (!_direct) return;
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        _direct = false;
+        _current = null;
+        _bound = null;
+        _shader = _textured;
     }
 
     private void ApplyMaterial(Material m, int frame)
     {
         _current = m;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture != null ? _textures.Get(m.MainTexture, frame) : _white;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
+        Bind(m.MainTexture != null ? _textured : _plain);
+        if (m.MainTexture != null)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(_textures.Get(m.MainTexture, frame).Id);
+        }
+        // As raylib hands a material's colour to the shader: in bytes, over 255.
+        var c = ToRl(m.Color);
+        _shader.Set(_shader.ColDiffuse, new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f));
         _shader.Set(_shader.TexTransform, new Vector4(m.MainTextureScale, m.MainTextureOffset.X, m.MainTextureOffset.Y));
         _shader.Set(_shader.Flags, new Vector4(m.Unlit ? 1f : 0f, m.VertexColors ? 1f : 0f, m.Emission, m.DoubleSided ? 1f : 0f));
         _shader.Set(_shader.Rim, _rim * m.Rim);
@@ -394,8 +501,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private void BeginBatch(Vector3 fogColor, bool additive)
     {
+        EndDirect();
         Rlgl.DrawRenderBatchActive();
         _current = null;
+        _shader = _textured;
         _shader.SetMatrix(_shader.Model, Matrix4x4.Identity);
         _shader.Set(_shader.ColDiffuse, Vector4.One);
         _shader.Set(_shader.TexTransform, new Vector4(1, 1, 0, 0));
@@ -525,7 +634,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         Multisample?.Dispose();
         _meshes.Dispose();
-        RL.MemFree(_material.Maps);
-        _shader.Dispose();
+        _textured.Dispose();
+        _plain.Dispose();
     }
 }

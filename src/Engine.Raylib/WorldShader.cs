@@ -10,8 +10,10 @@ namespace LaneNinja.Engine.Raylib;
 /// fog, and a vertex stage that bends the world by the bend globals (see
 /// <see cref="RenderWorld.BendViewPosition"/>: the same formula, in camera space). The light, the rim and
 /// the fog are worked out per vertex: the meshes are flat-shaded low-poly, so that gives the same picture,
-/// and on a software renderer the fragment stage is what a frame pays for pixel by pixel. It is left with
-/// one texture read, a multiply, an add and the fog's mix.
+/// and on a software renderer the fragment stage is what a frame pays for pixel by pixel. The vertex stage
+/// folds everything into what multiplies the texture and what is added to it, so the fragment stage is
+/// one texture read, a multiply and an add, and a triangle carries three values fewer to set up and
+/// interpolate (a software renderer pays for each one per triangle and per pixel).
 /// </summary>
 internal sealed unsafe class WorldShader : IDisposable
 {
@@ -43,11 +45,12 @@ internal sealed unsafe class WorldShader : IDisposable
         uniform vec3 uFog;
         // x: unlit, y: use vertex colours, z: the material's own glow, w: lit on both sides
         uniform vec4 uFlags;
+        uniform vec3 uFogColor;
         out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragLight;
-        // rgb: light added on top (the rim), a: how much fog covers the vertex
-        out vec4 fragAddFog;
+        // what the texture is multiplied by: colour, light and what the fog leaves of them; a: alpha
+        out vec4 fragMul;
+        // what is added on top: the rim's share and the fog's colour
+        out vec3 fragAdd;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -58,29 +61,30 @@ internal sealed unsafe class WorldShader : IDisposable
             // Texture rows run top-down on the GPU while v runs upwards.
             vec2 uv = vertexTexCoord * uTexTransform.xy + uTexTransform.zw;
             fragTexCoord = vec2(uv.x, 1.0 - uv.y);
-            fragColor = (uFlags.y > 0.5 ? vertexColor : vec4(1.0)) * colDiffuse;
+            vec4 color = (uFlags.y > 0.5 ? vertexColor : vec4(1.0)) * colDiffuse;
+            vec3 light = vec3(1.0);
             vec3 add = vec3(0.0);
-            if (uFlags.x > 0.5)
-            {
-                fragLight = vec3(1.0);
-            }
-            else
+            if (uFlags.x < 0.5)
             {
                 vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
                 float facing = dot(n, -uLightDir);
                 float diffuse = uFlags.w > 0.5 ? abs(facing) : max(facing, 0.0);
                 float toward = dot(n, normalize(uEye - world.xyz));
                 toward = uFlags.w > 0.5 ? abs(toward) : max(toward, 0.0);
-                fragLight = uAmbient + uLightColor * diffuse + uFill * toward + vec3(uFlags.z);
+                light = uAmbient + uLightColor * diffuse + uFill * toward + vec3(uFlags.z);
                 // Strongest where the surface turns away from the eye: the outline of a figure.
                 float edge = 1.0 - toward;
                 vec3 rim = uRim * (edge * edge);
                 // Most of it lights the surface's own colour; a little is added in the light's, so a black suit gets an outline too.
-                fragLight += rim;
+                light += rim;
                 add = rim * 0.35;
             }
             float fog = uFog.z > 0.5 ? clamp((view.z - uFog.x) * uFog.y, 0.0, 1.0) : 0.0;
-            fragAddFog = vec4(add, fog);
+            // texture × colour × light + rim, mixed towards the fog's colour, folded so the fragment
+            // stage is one multiply and one add: rgb × mul × (1 − fog) + add × (1 − fog) + fog colour × fog.
+            float keep = 1.0 - fog;
+            fragMul = vec4(color.rgb * light * keep, color.a);
+            fragAdd = add * keep + uFogColor * fog;
             gl_Position = matProjection * view;
         }
         """;
@@ -88,23 +92,35 @@ internal sealed unsafe class WorldShader : IDisposable
     private const string FragmentSource = """
         #version 330
         in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragLight;
-        in vec4 fragAddFog;
+        in vec4 fragMul;
+        in vec3 fragAdd;
         uniform sampler2D texture0;
-        uniform vec3 uFogColor;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * fragColor;
-            vec3 rgb = base.rgb * fragLight + fragAddFog.rgb;
-            finalColor = vec4(mix(rgb, uFogColor, fragAddFog.a), base.a);
+            vec4 t = texture(texture0, fragTexCoord);
+            finalColor = vec4(t.rgb * fragMul.rgb + fragAdd, t.a * fragMul.a);
         }
         """;
 
-    public WorldShader()
+    // For materials without a texture (nearly all of them): the texture would be the white pixel, so the
+    // read is left out, and so is the texture coordinate a triangle would carry.
+    private const string PlainFragmentSource = """
+        #version 330
+        in vec4 fragMul;
+        in vec3 fragAdd;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(fragMul.rgb + fragAdd, fragMul.a);
+        }
+        """;
+
+    /// <param name="textured">Whether the fragment stage reads the material's texture; without, it draws as if the texture were white.</param>
+    public WorldShader(bool textured = true)
     {
-        Shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Textured = textured;
+        Shader = RL.LoadShaderFromMemory(VertexSource, textured ? FragmentSource : PlainFragmentSource);
         if (!RL.IsShaderValid(Shader)) throw new InvalidOperationException("The scene shader did not compile.");
         Bend = Loc("uBend");
         TexTransform = Loc("uTexTransform");
@@ -121,9 +137,12 @@ internal sealed unsafe class WorldShader : IDisposable
         View = Shader.Locs[(int)ShaderLocationIndex.MatrixView];
         Projection = Shader.Locs[(int)ShaderLocationIndex.MatrixProjection];
         ColDiffuse = Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+        Normal = Shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
+        Texture0 = Shader.Locs[(int)ShaderLocationIndex.MapAlbedo];
     }
 
     public RShader Shader { get; }
+    public bool Textured { get; }
     public int Bend { get; }
     public int TexTransform { get; }
     public int LightDir { get; }
@@ -139,6 +158,8 @@ internal sealed unsafe class WorldShader : IDisposable
     public int View { get; }
     public int Projection { get; }
     public int ColDiffuse { get; }
+    public int Normal { get; }
+    public int Texture0 { get; }
 
     private int Loc(string name) => RL.GetShaderLocation(Shader, name);
 

@@ -141,4 +141,19 @@ public sealed class TimedemoReportTests
         Assert.DoesNotContain("ticks", output.ToString());
         Assert.DoesNotContain("dropped", output.ToString());
     }
+
+    [Fact]
+    public void What_the_scene_drew_is_the_mean_per_frame()
+    {
+        var r = With(10, 10, 10);
+        r.AddDrawn(80, 40000);
+        r.AddDrawn(90, 35000);
+        r.AddDrawn(101, 36001);
+        var p = Pairs(r.FormatLine());
+        Assert.Equal("90.3", p["draw_calls"]);
+        Assert.Equal("37000", p["triangles"]);
+        var output = new StringWriter();
+        r.Print(output);
+        Assert.Contains("90.3 draw calls, 37000 triangles", output.ToString());
+    }
 }
