@@ -1,5 +1,6 @@
 using LaneNinja.Engine;
 using LaneNinja.Game;
+using LaneNinja.Game.Content;
 
 namespace LaneNinja.App;
 
@@ -21,6 +22,9 @@ public static class GameApp
             errors.WriteLine("LaneNinja: " + problem);
             return 2;
         }
+        // The game's generated content is made on other threads from now on, while the window opens and
+        // the splash shows; the scene build then finds it ready.
+        ContentWarmup.Start();
         if (options.Timedemo != null)
         {
             // A timedemo is a replay drawn as fast as the window can: no vsync, no cap.
@@ -171,10 +175,12 @@ public static class GameApp
     /// <summary>Runs ticks back to back, as fast as the machine allows, until the limit or a quit request (headless).</summary>
     internal static void Loop(Runtime rt, int? frameLimit, TraceWriter? trace)
     {
+        var probe = StartupProbe.FromEnvironment();
         while (!rt.QuitRequested && (frameLimit == null || rt.Clock.FrameCount < frameLimit))
         {
             rt.Tick();
             trace?.Frame(rt);
+            probe?.FrameDone(rt);
         }
     }
 }

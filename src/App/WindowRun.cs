@@ -12,12 +12,15 @@ internal static class WindowRun
 {
     public static int Run(AppOptions options, AppSession session, string dataDir)
     {
+        StartupProbe.Mark("window_asked");
         using var host = new RaylibHost(options.Width, options.Height, Application.ProductName, vsync: options.Vsync);
+        StartupProbe.Mark("window_open");
         Runtime? runtime = null;
         var input = session.InputOver(host, () => runtime);
         var audio = new RaylibAudioOutput();
         using var rt = runtime = GameApp.CreateRuntime(options, session, host, input, audio, dataDir);
         rt.Ui.TextMeasurer = host.TextMeasurer;
+        StartupProbe.Mark("runtime_ready");
 
         // The player's stored cap, unless the command line says otherwise for this session.
         host.FrameRateCap = options.FpsCap ?? FrameRateCap.Stored(rt.PrefsStore);
@@ -37,20 +40,25 @@ internal static class WindowRun
         var capturing = options.CaptureDir != null;
         var timedemo = options.Timedemo != null ? new TimedemoReport { Label = Path.GetFileName(options.Timedemo) } : null;
         var frameStart = loop.WallSeconds;
+        var probe = StartupProbe.FromEnvironment();
         while (true)
         {
+            var started = probe != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
             host.PumpInput();
             loop.RunFrame();
+            var ticked = probe != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
             if (capturing && rt.Clock.FrameCount >= options.CaptureAt)
             {
                 host.KeepFrames(options.CaptureCount);
                 capturing = false;
             }
             host.Render(rt, rt.Ui.DrawList);
+            probe?.FrameDone(rt, started, ticked);
             if (timedemo != null)
             {
                 var now = loop.WallSeconds;
                 timedemo.AddFrame(now - frameStart);
+                timedemo.AddDrawn(host.DrawCalls, host.Triangles);
                 frameStart = now;
             }
             if (loop.Stopped) break;

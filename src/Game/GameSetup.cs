@@ -14,7 +14,8 @@ public static class GameSetup
 
     public static void Install(Runtime runtime, GameLaunch launch)
     {
-        runtime.Ui.Atlas = SpriteSheet.Build();
+        // Built ahead on another thread when the app started the warm-up; the same atlas either way.
+        runtime.Ui.Atlas = ContentWarmup.TakeAtlas() ?? SpriteSheet.Build();
         Content.Obstacles.ObstacleContent.RegisterObstacleGroups(runtime.Templates);
         runtime.Scenes.Add(new SceneDefinition("Splash", b => Content.Scenes.SplashScene.Build(b, launch)));
         runtime.Scenes.Add(new SceneDefinition("Loading", b => Content.Scenes.LoadingScene.Build(b, launch)));

@@ -43,6 +43,11 @@ public class SessionStateTests
         // The settings file's ranges and settable properties: tables fixed at start, never written.
         "LaneNinja.Game.Services.ServiceSettings.<Ranges>k__BackingField",
         "LaneNinja.Game.Services.ServiceSettings.Settable",
+        // The launch's warm-up: started once per process, it builds content no runtime owns (the atlas is
+        // handed to the first runtime that asks, once).
+        "LaneNinja.Game.Content.ContentWarmup._atlas",
+        "LaneNinja.Game.Content.ContentWarmup._content",
+        "LaneNinja.Game.Content.ContentWarmup._code",
     };
 
     [Fact]

@@ -49,6 +49,15 @@ public static class NinjaModel
     /// <summary>The meshes of one look, shared by every copy in that look.</summary>
     private sealed record PartMeshes(Mesh Pelvis, Mesh Torso, Mesh Head, Mesh Tails, Mesh UpperArm, Mesh Forearm, Mesh Thigh, Mesh Shin);
 
+    /// <summary>Makes the meshes of a look and of the wearables now, without a scene object (another thread may call it).</summary>
+    public static void Prepare(NinjaLook look)
+    {
+        MeshesFor(look);
+        JetPackMesh();
+        ShoeMesh();
+        MagnetMesh();
+    }
+
     /// <summary>A ninja in <paramref name="look"/> (the default look when null) with its pose behaviour.</summary>
     public static SceneObject Build(NinjaLook? look = null, string name = "Ninja")
     {

@@ -174,6 +174,9 @@ public static class CharacterScreen
         };
     }
 
+    /// <summary>Makes the stage's meshes now, without a scene object (another thread may call it).</summary>
+    public static void Prepare() => StageMesh(NinjaLook.Presets.Count);
+
     /// <summary>The stage with one model per look, and the camera at the first model.</summary>
     private static SceneObject Gallery(out Camera camera, out SceneObject?[] models, out Vector3[] stops)
     {

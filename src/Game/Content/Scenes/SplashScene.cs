@@ -15,6 +15,9 @@ public static class SplashScene
 
     private static Texture? _logoTexture;
 
+    /// <summary>The logo's texture, painted once per process (another thread may ask first).</summary>
+    public static Texture Logo() => LazyInitializer.EnsureInitialized(ref _logoTexture, static () => SpriteSheet.DrawShuriken("SplashLogo", 256, Palette.Night));
+
     public static void Build(SceneBuild scene, GameLaunch launch)
     {
         var cam = scene.Add(new SceneObject("Main Camera") { Tag = Camera.MainCameraTag });
@@ -26,7 +29,7 @@ public static class SplashScene
         logo.Placement.Position = new Vector3(0f, LogoHeight, LogoDistance);
         var material = new Material("SplashLogo", Color.White.WithAlpha(0f))
         {
-            MainTexture = LazyInitializer.EnsureInitialized(ref _logoTexture, static () => SpriteSheet.DrawShuriken("SplashLogo", 256, Palette.Night)),
+            MainTexture = Logo(),
             Unlit = true,
             Transparent = true,
             Fog = false,

@@ -98,21 +98,34 @@ public static class WorldContent
         // The menu corner is made while the game scene loads: build this world's track meshes now too, so
         // the start of a run (and the camera's swing, which runs on real time) does not wait for them.
         Warm(world);
-        var art = Cached("house" + world, 7100 + world, (kit, glow, water, r) =>
-        {
-            switch (world)
-            {
-                case 0: VillageScenery.Corner(kit, r); break;
-                case 1: CityScenery.Corner(kit, glow, r); break;
-                default: BridgeScenery.Corner(kit, glow, water, r); break;
-            }
-        });
+        var art = HouseArt(world);
         var root = new SceneObject("House");
         AddArt(root, art, "");
         // The idle runner in the menu stands on this patch.
         AddFloor(root, -20f, 20f);
         return root;
     }
+
+    /// <summary>
+    /// Builds every mesh of a world (its menu corner and all a run can place) without making a scene
+    /// object, so it can run on another thread ahead of the scene build; the meshes are the same either way.
+    /// </summary>
+    public static void Prepare(int world)
+    {
+        world = ClampWorld(world);
+        Warm(world);
+        HouseArt(world);
+    }
+
+    private static Art HouseArt(int world) => Cached("house" + world, 7100 + world, (kit, glow, water, r) =>
+    {
+        switch (world)
+        {
+            case 0: VillageScenery.Corner(kit, r); break;
+            case 1: CityScenery.Corner(kit, glow, r); break;
+            default: BridgeScenery.Corner(kit, glow, water, r); break;
+        }
+    });
 
     public static void ApplyAtmosphere(RenderWorld render, int world) => WorldAtmosphere.Apply(render, world);
 
