@@ -21,4 +21,29 @@ internal static class BenchArgs
         Directory.CreateDirectory(dir);
         return dir;
     }
+
+    /// <summary>
+    /// The builds to run: --apps A,B (interleaved), else --app PATH, else the one <paramref name="find"/>
+    /// finds. Null, with the reason on stderr, when there is none or one is missing.
+    /// </summary>
+    public static List<string>? Apps(string[] args, string command, Func<string?> find)
+    {
+        var apps = new List<string>();
+        if (Get(args, "--apps") is { } list)
+            apps.AddRange(list.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(Path.GetFullPath));
+        else if (Get(args, "--app") is { } one) apps.Add(Path.GetFullPath(one));
+        else if (find() is { } found) apps.Add(found);
+        if (apps.Count == 0)
+        {
+            Console.Error.WriteLine($"{command}: the app is not built; run `dotnet build -c Release src/App` first, or give --app PATH");
+            return null;
+        }
+        foreach (var a in apps)
+            if (!File.Exists(a))
+            {
+                Console.Error.WriteLine($"{command}: no app at {a}");
+                return null;
+            }
+        return apps;
+    }
 }

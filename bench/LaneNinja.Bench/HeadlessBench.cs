@@ -25,22 +25,8 @@ internal static class HeadlessBench
             Console.Error.WriteLine("headless: --worlds takes a world, a range (0-2) or a list (0,2) of 0, 1 and 2");
             return 2;
         }
-        var apps = new List<string>();
-        if (BenchArgs.Get(args, "--apps") is { } list)
-            apps.AddRange(list.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(Path.GetFullPath));
-        else if (BenchArgs.Get(args, "--app") is { } one) apps.Add(Path.GetFullPath(one));
-        else if (FindApp() is { } found) apps.Add(found);
-        if (apps.Count == 0)
-        {
-            Console.Error.WriteLine("headless: the app is not built; run `dotnet build -c Release src/App` first, or give --app PATH");
-            return 2;
-        }
-        foreach (var a in apps)
-            if (!File.Exists(a))
-            {
-                Console.Error.WriteLine($"headless: no app at {a}");
-                return 2;
-            }
+        var apps = BenchArgs.Apps(args, "headless", FindApp);
+        if (apps == null) return 2;
 
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv, $"headless: {seconds} s of autoplay per world (seed {seed}), {runs} runs per app and world, interleaved"));

@@ -28,22 +28,8 @@ internal static class StartupBench
             Console.Error.WriteLine("startup: --modes takes window, headless or both (window,headless)");
             return 2;
         }
-        var apps = new List<string>();
-        if (BenchArgs.Get(args, "--apps") is { } list)
-            apps.AddRange(list.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(Path.GetFullPath));
-        else if (BenchArgs.Get(args, "--app") is { } one) apps.Add(Path.GetFullPath(one));
-        else if (FindApp() is { } found) apps.Add(found);
-        if (apps.Count == 0)
-        {
-            Console.Error.WriteLine("startup: the app is not built; run `dotnet build -c Release src/App` first, or give --app PATH");
-            return 2;
-        }
-        foreach (var a in apps)
-            if (!File.Exists(a))
-            {
-                Console.Error.WriteLine($"startup: no app at {a}");
-                return 2;
-            }
+        var apps = BenchArgs.Apps(args, "startup", FindApp);
+        if (apps == null) return 2;
 
         using var display = modes.Contains("window") ? Display.Open(size) : null;
         if (modes.Contains("window") && display == null) return 2;
