@@ -169,7 +169,7 @@ public class PlayerController : Behaviour
     {
         var t = thisTranfrom ??= Placement;
         thisPosition = t.Position;
-        GameSession.Current.runnerSpeed = 10f * Time.FixedDeltaTime * speed * speed;
+        GameSession.Current.runnerSpeed = ForwardSpeed(Time.FixedDeltaTime);
         if (GameController.Static is { isGamePaused: true }) return;
 
         switch (CurrentState)
@@ -248,6 +248,9 @@ public class PlayerController : Behaviour
 
     /// <summary>Forward velocity: the step grows with speed and is scaled by speed again.</summary>
     private Vector3 Forward(Placement t, float dt) => t.TransformDirection(new Vector3(0f, 0f, 10f * dt * speed)) * speed;
+
+    /// <summary>The length of <see cref="Forward"/>'s velocity, in units per second (written apart so the step's own arithmetic stays as it is).</summary>
+    private float ForwardSpeed(float dt) => 10f * dt * speed * speed;
 
     /// <summary>The vertical velocity of a grounded step; the first matching rule wins.</summary>
     private float ResolveJump()

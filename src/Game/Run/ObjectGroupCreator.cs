@@ -52,7 +52,8 @@ public class ObjectGroupCreator : Behaviour
     // The group's blockers, for the open-lane rule along the track: the still ones with their lane and
     // extent, and the ones that come back down the track with their lane.
     private readonly List<(int Lane, float From, float To)> _still = new();
-    private readonly List<(SceneObject Thing, int Lane)> _comingBack = new();
+    private readonly List<(SceneObject Thing, int Lane, float Speed)> _comingBack = new();
+    private readonly List<Collider> _colliders = new();
 
     protected override void OnStart()
     {
@@ -102,21 +103,22 @@ public class ObjectGroupCreator : Behaviour
         foreach (var (lane, from, to) in _still) record.AddStill(lane, from, to);
         var runnerZ = Player.PlayerController.thisPosition.Z;
         var runnerSpeed = Player.PlayerController.thisSpeed;
-        foreach (var (thing, lane) in _comingBack)
+        foreach (var (thing, lane, speed) in _comingBack)
         {
             if (thing.IsDestroyed || !Extent(thing, out var front, out var back)) continue;
-            var speed = thing.GetComponent<RocketMoving>() != null ? RocketMoving.Speed : ObstacleMoving_Cart.Speed;
             var (from, to) = OnlyWayRecord.Reach(runnerZ, runnerSpeed, front, back, speed);
             if (!record.TryAddMover(lane, from, to)) SceneObject.Destroy(thing);
         }
     }
 
     /// <summary>The stretch of track a lane object's solid parts take up.</summary>
-    private static bool Extent(SceneObject o, out float from, out float to)
+    private bool Extent(SceneObject o, out float from, out float to)
     {
         from = float.PositiveInfinity;
         to = float.NegativeInfinity;
-        foreach (var c in o.GetComponentsInChildren<Collider>())
+        _colliders.Clear();
+        o.GetComponentsInChildren(_colliders);
+        foreach (var c in _colliders)
         {
             if (c.IsTrigger) continue;
             var b = c.Bounds;
@@ -127,6 +129,13 @@ public class ObjectGroupCreator : Behaviour
     }
 
     private static bool IsBlocker(SceneObject o) => o.Name.Contains("Blocker") || o.Name.Contains("BLOCKER");
+
+    /// <summary>How fast a lane object comes back down the track toward the runner; 0 for one that stands.</summary>
+    private static float ComingBackSpeed(SceneObject o) =>
+        o.GetComponent<ObstacleMoving_Cart>() != null ? ObstacleMoving_Cart.Speed
+        : o.GetComponent<ObstacleMoving>() != null ? ObstacleMoving.Speed
+        : o.GetComponent<RocketMoving>() != null ? RocketMoving.Speed
+        : 0f;
 
     /// <summary>What this stage left in each lane: how near its first obstacle is, and whether it moves.</summary>
     private void NoteLanes()
@@ -140,11 +149,10 @@ public class ObjectGroupCreator : Behaviour
                 || o.GetComponentInChildren<RandomPowerUpSelect>(includeInactive: true) != null) continue;
             _nearestObstacle[i] = MathF.Min(_nearestObstacle[i], o.Placement.LocalPosition.Z);
             // Carts, logs and rockets come back down their lane, through the gap before the group.
-            var moves = o.GetComponent<ObstacleMoving>() != null || o.GetComponent<ObstacleMoving_Cart>() != null
-                || o.GetComponent<RocketMoving>() != null;
-            if (moves) _moving[i] = true;
+            var speed = ComingBackSpeed(o);
+            if (speed > 0f) _moving[i] = true;
             if (!IsBlocker(o)) continue;
-            if (moves) _comingBack.Add((o, i));
+            if (speed > 0f) _comingBack.Add((o, i, speed));
             else if (Extent(o, out var from, out var to)) _still.Add((i, from, to));
         }
     }
