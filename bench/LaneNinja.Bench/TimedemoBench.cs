@@ -24,6 +24,7 @@ internal static class TimedemoBench
         ("p99_ms", "p99 ms", "0.000"),
         ("ticks", "ticks", "0"),
         ("dropped_s", "dropped s", "0.000"),
+        ("cpu_ms", "cpu ms", "0.00"),
         ("draw_calls", "draws", "0.0"),
         ("triangles", "triangles", "0"),
     ];

@@ -24,6 +24,7 @@ internal static class EmptyWindowRun
                 report = new TimedemoReport { Label = "empty-window" };
                 var clock = new StopwatchClock();
                 var start = clock.Seconds;
+                var cpuStart = ProcessCpu.Seconds();
                 var last = start;
                 while (!host.ShouldClose)
                 {
@@ -34,6 +35,7 @@ internal static class EmptyWindowRun
                     if (now - start >= seconds) break;
                 }
                 report.WallSeconds = last - start;
+                report.CpuSeconds = ProcessCpu.Seconds() - cpuStart;
             }
             report.Print(output);
             return 0;

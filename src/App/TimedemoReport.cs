@@ -71,6 +71,9 @@ public sealed class TimedemoReport
     public (double DrawCalls, double Triangles)? MeanDrawn =>
         _drawnFrames > 0 ? ((double)_drawCalls / _drawnFrames, (double)_triangles / _drawnFrames) : null;
 
+    /// <summary>CPU seconds the whole process (every thread: the game, the driver's, the runtime's) spent over the frames; null leaves them out.</summary>
+    public double? CpuSeconds { get; set; }
+
     /// <summary>Takes the pacer's dropped seconds and late frames.</summary>
     public void TakePacer(FramePacer pacer)
     {
@@ -119,6 +122,8 @@ public sealed class TimedemoReport
         if (Ticks is { } t) output.WriteLine(string.Create(c, $"  ticks run        {t}"));
         if (MeanDrawn is { } drawn)
             output.WriteLine(string.Create(c, $"  drawn a frame    {drawn.DrawCalls:0.0} draw calls, {drawn.Triangles:0} triangles"));
+        if (CpuSeconds is { } cpu && f.Frames > 0)
+            output.WriteLine(string.Create(c, $"  CPU a frame      {cpu * 1000 / f.Frames:0.000} ms (all threads)"));
         if (SecondsDropped != null || LateFrames != null)
             output.WriteLine(string.Create(c, $"  pacer dropped    {SecondsDropped ?? 0:0.000} s over {LateFrames ?? 0} late frames"));
         output.WriteLine(FormatLine(f));
@@ -126,7 +131,8 @@ public sealed class TimedemoReport
 
     /// <summary>
     /// The machine-readable line: <c>timedemo: run=LABEL frames=N wall_s=S mean_fps=F low1_fps=F median_ms=M
-    /// p99_ms=M</c>, then <c>ticks=N</c>, <c>dropped_s=S</c> and <c>late_frames=N</c> when known.
+    /// p99_ms=M</c>, then <c>ticks=N</c>, <c>dropped_s=S</c>, <c>late_frames=N</c>, <c>cpu_ms=M</c> (CPU a frame, all
+    /// threads) and the draw figures when known.
     /// </summary>
     public string FormatLine() => FormatLine(Compute());
 
@@ -140,6 +146,7 @@ public sealed class TimedemoReport
         if (Ticks is { } t) b.Append(c, $" ticks={t}");
         if (SecondsDropped is { } d) b.Append(c, $" dropped_s={d:0.000}");
         if (LateFrames is { } l) b.Append(c, $" late_frames={l}");
+        if (CpuSeconds is { } cpu && f.Frames > 0) b.Append(c, $" cpu_ms={cpu * 1000 / f.Frames:0.000}");
         if (MeanDrawn is { } drawn) b.Append(c, $" draw_calls={drawn.DrawCalls:0.0} triangles={drawn.Triangles:0}");
         return b.ToString();
     }

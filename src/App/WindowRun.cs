@@ -40,6 +40,7 @@ internal static class WindowRun
         var capturing = options.CaptureDir != null;
         var timedemo = options.Timedemo != null ? new TimedemoReport { Label = Path.GetFileName(options.Timedemo) } : null;
         var frameStart = loop.WallSeconds;
+        var cpuStart = timedemo != null ? ProcessCpu.Seconds() : 0;
         var probe = StartupProbe.FromEnvironment();
         while (true)
         {
@@ -68,6 +69,7 @@ internal static class WindowRun
             timedemo.WallSeconds = loop.WallSeconds;
             timedemo.Ticks = rt.Clock.FrameCount;
             timedemo.TakePacer(loop.Pacer);
+            timedemo.CpuSeconds = ProcessCpu.Seconds() - cpuStart;
             timedemo.Print(Console.Out);
         }
         if (options.CaptureDir != null)

@@ -156,4 +156,16 @@ public sealed class TimedemoReportTests
         r.Print(output);
         Assert.Contains("90.3 draw calls, 37000 triangles", output.ToString());
     }
+
+    [Fact]
+    public void The_CPU_time_is_given_per_drawn_frame()
+    {
+        var r = With(10, 10, 10, 10);
+        r.CpuSeconds = 0.1;
+        var p = Pairs(r.FormatLine());
+        Assert.Equal("25.000", p["cpu_ms"]);
+        var output = new StringWriter();
+        r.Print(output);
+        Assert.Contains("25.000 ms (all threads)", output.ToString());
+    }
 }
