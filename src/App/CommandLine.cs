@@ -37,7 +37,7 @@ public static class CommandLine
         new("--trace-every", "N", "Trace only every Nth tick."),
         new("--record", "FILE", "Write the session's input to FILE, tick-exact, as an input script with a header."),
         new("--replay", "FILE", "Play a recording back: the same session, headless or in the window."),
-        new("--timedemo", "FILE", "Play a recording back in the window with no vsync and no frame cap, then print the frame figures."),
+        new("--timedemo", "FILE", "Play a recording back in the window with no vsync and no frame cap (or at --fps-cap N), then print the frame figures."),
         new("--empty-window", "SECONDS", "For measuring: open the same window and only clear it as fast as it goes for SECONDS, then print the same figures."),
     ];
 

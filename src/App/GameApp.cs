@@ -27,10 +27,11 @@ public static class GameApp
         ContentWarmup.Start();
         if (options.Timedemo != null)
         {
-            // A timedemo is a replay drawn as fast as the window can: no vsync, no cap.
+            // A timedemo is a replay drawn as fast as the window can: no vsync, no cap, unless a cap is
+            // given (to see whether the window holds it).
             options.Replay = options.Timedemo;
             options.Vsync = false;
-            options.FpsCap = FrameRateCap.Uncapped;
+            options.FpsCap ??= FrameRateCap.Uncapped;
         }
         // The log reaches the terminal from here on, so what the data folder or the log file have to say
         // about themselves is heard.

@@ -7,8 +7,9 @@ namespace LaneNinja.Engine.Raylib;
 /// GPU copies of engine meshes, uploaded once per version. A large mesh that runs a long way along z (a
 /// track segment's merged scenery) is cut into a few slices along it, each with its own box, so the
 /// renderer leaves out the slices behind the camera or lost in the fog; slices are long because every
-/// piece drawn is a draw call more. Raylib meshes index with 16 bits, so a piece of more than 65,535
-/// vertices is cut again. Copies unused for a while are freed.
+/// piece drawn is a draw call more. A mesh with a coarser version (<see cref="Mesh.Far"/>) has that one
+/// cut at the same places, so each slice can be drawn in either. Raylib meshes index with 16 bits, so a
+/// piece of more than 65,535 vertices is cut again. Copies unused for a while are freed.
 /// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
@@ -29,20 +30,33 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private readonly List<int> _chunkVertices = new();
     private readonly List<int> _chunkIndices = new();
 
-    /// <summary>A mesh's GPU pieces and the box of each, in the mesh's own axes.</summary>
+    /// <summary>
+    /// One stretch of a mesh: its pieces in <see cref="Entry.Chunks"/> (the mesh's own, then the coarse
+    /// version's, none when it has none) and the box round the mesh's own, in the mesh's axes.
+    /// </summary>
+    public struct Slice
+    {
+        public int First, Count, FarFirst, FarCount;
+        public Vector3 Min, Max;
+    }
+
+    /// <summary>A mesh's GPU pieces, by slice.</summary>
     public sealed class Entry
     {
         public int Version;
+        public Mesh? Far;
+        public int FarVersion;
         public RMesh[] Chunks = Array.Empty<RMesh>();
-        public Vector3[] ChunkMin = Array.Empty<Vector3>();
-        public Vector3[] ChunkMax = Array.Empty<Vector3>();
+        public Slice[] Slices = Array.Empty<Slice>();
         public int LastUsed;
     }
 
     private readonly List<RMesh> _built = new();
     private readonly List<Vector3> _builtMin = new();
     private readonly List<Vector3> _builtMax = new();
+    private readonly List<Slice> _builtSlices = new();
     private readonly List<List<int>> _slices = new();
+    private readonly List<List<int>> _farSlices = new();
 
     public int Count => _entries.Count;
     public int Uploads { get; private set; }
@@ -54,17 +68,20 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             e = new Entry { Version = mesh.Version - 1 };
             _entries.Add(mesh, e);
         }
-        if (e.Version != mesh.Version)
+        var far = mesh.Far;
+        if (e.Version != mesh.Version || !ReferenceEquals(e.Far, far) || (far != null && e.FarVersion != far.Version))
         {
             Unload(e);
             Upload(mesh);
             e.Chunks = _built.ToArray();
-            e.ChunkMin = _builtMin.ToArray();
-            e.ChunkMax = _builtMax.ToArray();
+            e.Slices = _builtSlices.ToArray();
             _built.Clear();
             _builtMin.Clear();
             _builtMax.Clear();
+            _builtSlices.Clear();
             e.Version = mesh.Version;
+            e.Far = far;
+            e.FarVersion = far?.Version ?? 0;
             Uploads++;
         }
         e.LastUsed = frame;
@@ -87,16 +104,59 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private void Upload(Mesh mesh)
     {
         if (mesh.VertexCount == 0 || mesh.Indices.Length == 0) return;
+        var far = mesh.Far is { VertexCount: > 0 } f && f.Indices.Length > 0 ? f : null;
         var slices = MeshSlices.Count(mesh, SliceLength, SliceFromTriangles);
         if (slices < 2)
         {
-            if (mesh.VertexCount <= MaxChunkVertices) Add(Build(mesh, null, mesh.Indices), mesh.BoundsMin, mesh.BoundsMax);
-            else Cut(mesh, AllTriangles(mesh));
+            var first = _built.Count;
+            UploadWhole(mesh);
+            var farFirst = _built.Count;
+            if (far != null) UploadWhole(far);
+            AddSlice(first, farFirst, mesh.BoundsMin, mesh.BoundsMax);
             return;
         }
         MeshSlices.Assign(mesh, slices, _slices);
+        if (far != null) MeshSlices.Assign(far, slices, _farSlices, mesh.BoundsMin.Z, mesh.BoundsMax.Z);
         for (var i = 0; i < slices; i++)
-            if (_slices[i].Count > 0) Cut(mesh, _slices[i]);
+        {
+            if (_slices[i].Count == 0) continue;
+            var first = _built.Count;
+            Cut(mesh, _slices[i]);
+            var (min, max) = BoxOf(first, _built.Count);
+            var farFirst = _built.Count;
+            if (far != null && _farSlices[i].Count > 0) Cut(far, _farSlices[i]);
+            AddSlice(first, farFirst, min, max);
+        }
+    }
+
+    private void UploadWhole(Mesh mesh)
+    {
+        if (mesh.VertexCount <= MaxChunkVertices) Add(Build(mesh, null, mesh.Indices), mesh.BoundsMin, mesh.BoundsMax);
+        else Cut(mesh, AllTriangles(mesh));
+    }
+
+    /// <summary>A slice of the pieces built from <paramref name="first"/>: the mesh's own up to <paramref name="farFirst"/>, the coarse version's after.</summary>
+    private void AddSlice(int first, int farFirst, Vector3 min, Vector3 max) =>
+        _builtSlices.Add(new Slice
+        {
+            First = first,
+            Count = farFirst - first,
+            FarFirst = farFirst,
+            FarCount = _built.Count - farFirst,
+            Min = min,
+            Max = max,
+        });
+
+    private (Vector3 Min, Vector3 Max) BoxOf(int from, int to)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var i = from; i < to; i++)
+        {
+            min = Vector3.Min(min, _builtMin[i]);
+            max = Vector3.Max(max, _builtMax[i]);
+        }
+        return (min, max);
     }
 
     private static List<int> AllTriangles(Mesh mesh)
@@ -216,6 +276,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         foreach (var c in e.Chunks) RL.UnloadMesh(c);
         e.Chunks = Array.Empty<RMesh>();
+        e.Slices = Array.Empty<Slice>();
     }
 
     public void Dispose()

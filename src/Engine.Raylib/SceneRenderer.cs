@@ -43,6 +43,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float CullWidening = 4f;
     private const float CullMargin = 0.5f;
 
+    // Depth ahead of the eye past which a mesh with a coarse version is drawn in that one: its rounder
+    // parts lose segments there that would be a pixel or two at this window's sizes.
+    private const float FarDetailFrom = 30f;
+
     private BentCulling _cull;
 
     private DrawItem[] _opaque = new DrawItem[256];
@@ -76,6 +80,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public MeshRenderer Renderer;
         public int Order;
         public float Distance;
+        // How far ahead of the eye its box begins: which version of a mesh with a coarse one is drawn.
+        public float NearDepth;
     }
 
     private static int CompareItems(DrawItem a, DrawItem b)
@@ -170,7 +176,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _current = null;
         _glowCount = 0;
 
-        for (var i = 0; i < _opaqueCount; i++) DrawItemNow(_opaque[i].Renderer, frame);
+        for (var i = 0; i < _opaqueCount; i++) DrawItemNow(_opaque[i].Renderer, _opaque[i].NearDepth, frame);
         var reach = settings.FogEnabled ? MathF.Min(settings.FogEnd, camera.Far) : camera.Far;
         DrawSky(render, SkyHorizon.NdcY(render, eye, eyeRotation, projection, reach), view, projection, frame);
         DrawShadows(render, frame);
@@ -178,7 +184,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            for (var i = _transparentCount - 1; i >= 0; i--) DrawItemNow(_transparent[i].Renderer, frame);
+            for (var i = _transparentCount - 1; i >= 0; i--) DrawItemNow(_transparent[i].Renderer, _transparent[i].NearDepth, frame);
             EndDirect();
             Rlgl.EnableDepthMask();
         }
@@ -327,6 +333,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Renderer = r,
                 Order = mat.RenderOrder,
                 Distance = Vector3.DistanceSquared((min + max) * 0.5f, eye),
+                NearDepth = mesh.Far != null ? _cull.NearDepth(min, max) : 0f,
             };
             if (mat.Transparent)
             {
@@ -380,7 +387,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// mesh call binds and unbinds the shader, its textures and every matrix each time, which a software
     /// renderer pays for with a revalidation per draw. The uniforms are those raylib's call would set.
     /// </summary>
-    private void DrawItemNow(MeshRenderer r, int frame)
+    private void DrawItemNow(MeshRenderer r, float nearDepth, int frame)
     {
         var mat = r.Material!;
         if (!_direct) BeginDirect();
@@ -388,24 +395,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var mesh = r.Mesh!;
         var gpu = _meshes.Get(mesh, frame);
         var chunks = gpu.Chunks;
+        var slices = gpu.Slices;
         var world = _motion!.DrawnToWorld(r.Placement);
         if (mat.HaloSize > 0f) AddGlow(Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world), mat.Halo, mat.HaloSize);
-        var tiled = chunks.Length > 1;
+        var tiled = slices.Length > 1;
         var matricesSet = false;
-        for (var c = 0; c < chunks.Length; c++)
+        for (var s = 0; s < slices.Length; s++)
         {
+            ref readonly var slice = ref slices[s];
             // The slices of a long mesh are culled one by one: the renderer as a whole was in sight.
-            if (tiled && !_cull.Visible(gpu.ChunkMin[c], gpu.ChunkMax[c], world, mat.Fog, mat.Bend)) continue;
+            if (tiled && !_cull.Visible(slice.Min, slice.Max, world, mat.Fog, mat.Bend, out nearDepth)) continue;
             if (!matricesSet)
             {
                 SetModel(world);
                 matricesSet = true;
             }
-            ref readonly var chunk = ref chunks[c];
-            if (!Rlgl.EnableVertexArray(chunk.VaoId)) continue;
-            Rlgl.DrawVertexArrayElements(0, chunk.TriangleCount * 3, null);
-            DrawCalls++;
-            Triangles += chunk.TriangleCount;
+            var far = slice.FarCount > 0 && nearDepth > FarDetailFrom;
+            var first = far ? slice.FarFirst : slice.First;
+            var end = first + (far ? slice.FarCount : slice.Count);
+            for (var c = first; c < end; c++)
+            {
+                ref readonly var chunk = ref chunks[c];
+                if (!Rlgl.EnableVertexArray(chunk.VaoId)) continue;
+                Rlgl.DrawVertexArrayElements(0, chunk.TriangleCount * 3, null);
+                DrawCalls++;
+                Triangles += chunk.TriangleCount;
+            }
         }
         DrawnRenderers++;
     }

@@ -89,6 +89,12 @@ internal sealed unsafe class WorldShader : IDisposable
         }
         """;
 
+    // For the untextured program the vertex stage hands on the finished colour: one value to set up per
+    // triangle and to interpolate per pixel instead of two.
+    private static readonly string PlainVertexSource = VertexSource
+        .Replace("out vec3 fragAdd;", "out vec3 fragAdd;\n    out vec4 fragColor;")
+        .Replace("gl_Position = matProjection * view;", "gl_Position = matProjection * view;\n    fragColor = vec4(fragMul.rgb + fragAdd, fragMul.a);");
+
     private const string FragmentSource = """
         #version 330
         in vec2 fragTexCoord;
@@ -107,12 +113,11 @@ internal sealed unsafe class WorldShader : IDisposable
     // read is left out, and so is the texture coordinate a triangle would carry.
     private const string PlainFragmentSource = """
         #version 330
-        in vec4 fragMul;
-        in vec3 fragAdd;
+        in vec4 fragColor;
         out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(fragMul.rgb + fragAdd, fragMul.a);
+            finalColor = fragColor;
         }
         """;
 
@@ -120,7 +125,7 @@ internal sealed unsafe class WorldShader : IDisposable
     public WorldShader(bool textured = true)
     {
         Textured = textured;
-        Shader = RL.LoadShaderFromMemory(VertexSource, textured ? FragmentSource : PlainFragmentSource);
+        Shader = textured ? RL.LoadShaderFromMemory(VertexSource, FragmentSource) : RL.LoadShaderFromMemory(PlainVertexSource, PlainFragmentSource);
         if (!RL.IsShaderValid(Shader)) throw new InvalidOperationException("The scene shader did not compile.");
         Bend = Loc("uBend");
         TexTransform = Loc("uTexTransform");

@@ -52,6 +52,18 @@ public readonly struct BentCulling
         return VisibleInView(min - new Vector3(_margin), max + new Vector3(_margin), fogged, bent);
     }
 
+    /// <summary>As above, also giving how far ahead of the eye the box begins (camera-space depth, 0 or less when it reaches the eye).</summary>
+    public bool Visible(Vector3 localMin, Vector3 localMax, in Matrix4x4 localToWorld, bool fogged, bool bent, out float nearDepth)
+    {
+        var (min, max) = MeshRenderer.TransformBounds(localMin, localMax, localToWorld * _view);
+        nearDepth = min.Z - _margin;
+        return VisibleInView(min - new Vector3(_margin), max + new Vector3(_margin), fogged, bent);
+    }
+
+    /// <summary>How far ahead of the eye a world box begins (camera-space depth, 0 or less when it reaches the eye).</summary>
+    public float NearDepth(Vector3 worldMin, Vector3 worldMax) =>
+        MeshRenderer.TransformBounds(worldMin, worldMax, _view).Min.Z - _margin;
+
     /// <summary>The test on a camera-space box: the bend's shift added, then the frustum and the fog.</summary>
     public bool VisibleInView(Vector3 min, Vector3 max, bool fogged, bool bent)
     {

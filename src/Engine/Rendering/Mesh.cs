@@ -32,6 +32,13 @@ public sealed class Mesh
     public Vector3 BoundsMin { get; private set; }
     public Vector3 BoundsMax { get; private set; }
 
+    /// <summary>
+    /// The same surfaces in fewer triangles (the same places, colours and texture coordinates), which the
+    /// renderer draws instead where this mesh is far from the camera and the difference is a pixel or two;
+    /// null draws this mesh at every distance.
+    /// </summary>
+    public Mesh? Far { get; set; }
+
     public int Version { get; private set; }
     public int VertexCount => Vertices.Length;
     public int TriangleCount => Indices.Length / 3;

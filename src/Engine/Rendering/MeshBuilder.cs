@@ -84,8 +84,8 @@ public static class MeshBuilder
         return b.Build("Plane", color);
     }
 
-    /// <summary>An upright cylinder (axis y) with caps, <paramref name="height"/> tall, centred.</summary>
-    public static Mesh Cylinder(float radius, float height, int segments = 12, Color? color = null)
+    /// <summary>An upright cylinder (axis y) with caps (unless <paramref name="caps"/> is false: a tube), <paramref name="height"/> tall, centred.</summary>
+    public static Mesh Cylinder(float radius, float height, int segments = 12, Color? color = null, bool caps = true)
     {
         segments = Math.Max(3, segments);
         var b = new Builder((segments + 1) * 2 + (segments + 2) * 2, segments * 12);
@@ -103,8 +103,11 @@ public static class MeshBuilder
             var i = k * 2;
             b.QuadIndices(i, i + 1, i + 3, i + 2);
         }
-        Cap(b, radius, h, segments, up: true);
-        Cap(b, radius, -h, segments, up: false);
+        if (caps)
+        {
+            Cap(b, radius, h, segments, up: true);
+            Cap(b, radius, -h, segments, up: false);
+        }
         return b.Build("Cylinder", color);
     }
 

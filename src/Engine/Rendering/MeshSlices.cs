@@ -25,15 +25,22 @@ internal static class MeshSlices
     /// with the first index of every triangle, slice by slice from the lowest z; every triangle lands in
     /// exactly one slice, in its order within the mesh.
     /// </summary>
-    public static void Assign(Mesh mesh, int count, List<List<int>> slices)
+    public static void Assign(Mesh mesh, int count, List<List<int>> slices) =>
+        Assign(mesh, count, slices, mesh.BoundsMin.Z, mesh.BoundsMax.Z);
+
+    /// <summary>
+    /// As above, with the slices cut over the given stretch of z instead of the mesh's own: a coarser
+    /// version of a mesh is cut where the mesh itself was, so slice i of each covers the same ground.
+    /// </summary>
+    public static void Assign(Mesh mesh, int count, List<List<int>> slices, float minZ, float maxZ)
     {
         count = Math.Max(1, count);
         while (slices.Count < count) slices.Add(new List<int>());
         for (var i = 0; i < count; i++) slices[i].Clear();
         var idx = mesh.Indices;
         var v = mesh.Vertices;
-        var min = mesh.BoundsMin.Z;
-        var step = (mesh.BoundsMax.Z - min) / count;
+        var min = minZ;
+        var step = (maxZ - min) / count;
         for (var t = 0; t + 2 < idx.Length; t += 3)
         {
             var z = (v[idx[t]].Z + v[idx[t + 1]].Z + v[idx[t + 2]].Z) * (1f / 3f);

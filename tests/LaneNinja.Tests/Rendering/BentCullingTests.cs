@@ -97,4 +97,18 @@ public class BentCullingTests
         var ahead = Around(new Vector3(0, 0, 30));
         Assert.False(cull.Visible(ahead.Item1, ahead.Item2, Matrix4x4.CreateRotationY(MathF.PI), fogged: true, bent: true));
     }
+
+    [Theory]
+    [InlineData(30f, 0f, 29.5f)]  // straight ahead: where its near face is
+    [InlineData(30f, 90f, 29.5f)] // turned: still its near face
+    [InlineData(0f, 0f, -0.5f)]   // round the eye: it begins behind it
+    public void A_placed_box_says_how_far_ahead_it_begins(float ahead, float yawDegrees, float expected)
+    {
+        var cull = Cull(Vector3.Zero);
+        var (min, max) = Around(Vector3.Zero);
+        var place = Matrix4x4.CreateRotationY(yawDegrees * MathF.PI / 180f) * Matrix4x4.CreateTranslation(0, 0, ahead);
+        cull.Visible(min, max, place, fogged: true, bent: true, out var depth);
+        Assert.Equal(expected, depth, 3);
+        Assert.Equal(expected, cull.NearDepth(min + new Vector3(0, 0, ahead), max + new Vector3(0, 0, ahead)), 3);
+    }
 }

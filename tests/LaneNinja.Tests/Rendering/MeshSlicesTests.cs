@@ -49,4 +49,26 @@ public class MeshSlicesTests
         MeshSlices.Assign(mesh, 3, slices);
         Assert.Equal(mesh.TriangleCount, slices[0].Count + slices[1].Count + slices[2].Count);
     }
+
+    [Fact]
+    public void A_coarse_version_cut_over_the_meshes_own_stretch_lands_slice_for_slice_on_the_same_ground()
+    {
+        // The coarse field is shorter than the fine one: cut over its own length its slices would not line up.
+        var fine = MeshBuilder.Plane(10, 110, 6, 40);
+        var coarse = MeshBuilder.Plane(10, 60, 3, 10);
+        var fineSlices = new List<List<int>>();
+        var coarseSlices = new List<List<int>>();
+        MeshSlices.Assign(fine, 4, fineSlices);
+        MeshSlices.Assign(coarse, 4, coarseSlices, fine.BoundsMin.Z, fine.BoundsMax.Z);
+
+        float Centre(Mesh m, int t) => (m.Vertices[m.Indices[t]].Z + m.Vertices[m.Indices[t + 1]].Z + m.Vertices[m.Indices[t + 2]].Z) / 3f;
+        var step = (fine.BoundsMax.Z - fine.BoundsMin.Z) / 4f;
+        for (var i = 0; i < 4; i++)
+        {
+            var from = fine.BoundsMin.Z + i * step;
+            foreach (var t in coarseSlices[i])
+                Assert.InRange(Centre(coarse, t), from - 1e-3f, from + step + 1e-3f);
+        }
+        Assert.Equal(coarse.TriangleCount, coarseSlices.Sum(c => c.Count));
+    }
 }

@@ -67,7 +67,24 @@ public sealed class MeshKit
     public MeshKit Sheet(Vector3 centre, float width, float length, Color tint) =>
         Add(Shapes.Sheet, centre, tint, null, new Vector3(width, 1f, length));
 
-    public Mesh Build(string name) => MeshBuilder.Merge(_parts, name);
+    /// <summary>
+    /// The merged mesh, with a coarse version of it for drawing from afar (<see cref="Mesh.Far"/>): the same
+    /// parts, the round ones with fewer segments.
+    /// </summary>
+    public Mesh Build(string name)
+    {
+        var mesh = MeshBuilder.Merge(_parts, name);
+        var far = new List<(Mesh Mesh, Matrix4x4 Transform, Color Tint)>(_parts.Count);
+        var coarser = false;
+        foreach (var (m, t, tint) in _parts)
+        {
+            var f = Unit.FarOf(m);
+            coarser |= !ReferenceEquals(f, m);
+            far.Add((f, t, tint));
+        }
+        if (coarser) mesh.Far = MeshBuilder.Merge(far, name + "-far");
+        return mesh;
+    }
 
     /// <summary>Unit-sized primitives, scaled per part.</summary>
     private static class Unit
@@ -78,5 +95,19 @@ public sealed class MeshKit
         public static readonly Mesh Sphere = MeshBuilder.Sphere(0.5f, 10, 6);
         public static readonly Mesh Stem = MeshBuilder.Cylinder(0.5f, 1f, 6);
         public static readonly Mesh Blob = MeshBuilder.Sphere(0.5f, 7, 4);
+
+        // The same shapes with fewer segments, for the coarse version seen from afar.
+        private static readonly Mesh FarCylinder = MeshBuilder.Cylinder(0.5f, 1f, 6);
+        private static readonly Mesh FarSphere = MeshBuilder.Sphere(0.5f, 6, 4);
+        // Stems are thin: from afar their ends are less than a pixel, so the coarse one is an open tube.
+        private static readonly Mesh FarStem = MeshBuilder.Cylinder(0.5f, 1f, 4, caps: false);
+        private static readonly Mesh FarBlob = MeshBuilder.Sphere(0.5f, 5, 3);
+
+        public static Mesh FarOf(Mesh m) =>
+            ReferenceEquals(m, Cylinder) ? FarCylinder
+            : ReferenceEquals(m, Sphere) ? FarSphere
+            : ReferenceEquals(m, Stem) ? FarStem
+            : ReferenceEquals(m, Blob) ? FarBlob
+            : m;
     }
 }
