@@ -38,6 +38,10 @@ public sealed class MeshKit
     public MeshKit Stem(Vector3 baseCentre, float radius, float height, Color tint) =>
         Add(Unit.Stem, baseCentre + new Vector3(0, height / 2f, 0), tint, null, new Vector3(radius * 2, height, radius * 2));
 
+    /// <summary>A stem without ends, for one whose ends never show (standing in the ground, topped by its leaves): a third fewer triangles.</summary>
+    public MeshKit Tube(Vector3 baseCentre, float radius, float height, Color tint) =>
+        Add(Unit.Tube, baseCentre + new Vector3(0, height / 2f, 0), tint, null, new Vector3(radius * 2, height, radius * 2));
+
     /// <summary>A coarse ball stretched to <paramref name="size"/>: leaves, crowns and hills, cheap enough to use by the hundred.</summary>
     public MeshKit Blob(Vector3 centre, Vector3 size, Color tint) => Add(Unit.Blob, centre, tint, null, size);
 
@@ -94,6 +98,7 @@ public sealed class MeshKit
         public static readonly Mesh Cone = MeshBuilder.Cone(0.5f, 1f, 4);
         public static readonly Mesh Sphere = MeshBuilder.Sphere(0.5f, 10, 6);
         public static readonly Mesh Stem = MeshBuilder.Cylinder(0.5f, 1f, 6);
+        public static readonly Mesh Tube = MeshBuilder.Cylinder(0.5f, 1f, 6, caps: false);
         public static readonly Mesh Blob = MeshBuilder.Sphere(0.5f, 7, 4);
 
         // The same shapes with fewer segments, for the coarse version seen from afar.
@@ -106,7 +111,7 @@ public sealed class MeshKit
         public static Mesh FarOf(Mesh m) =>
             ReferenceEquals(m, Cylinder) ? FarCylinder
             : ReferenceEquals(m, Sphere) ? FarSphere
-            : ReferenceEquals(m, Stem) ? FarStem
+            : ReferenceEquals(m, Stem) || ReferenceEquals(m, Tube) ? FarStem
             : ReferenceEquals(m, Blob) ? FarBlob
             : m;
     }

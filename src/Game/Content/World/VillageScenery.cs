@@ -160,7 +160,8 @@ internal static class VillageScenery
             var p = at + new Vector3(r.Range(-0.7f, 0.7f), 0, r.Range(-0.7f, 0.7f));
             var h = r.Range(5f, 9f);
             var c = r.Next(3) == 0 ? BambooDark : Bamboo;
-            kit.Stem(p, 0.11f, h, c);
+            // Its foot is in the ground and its top in the leaves: no ends to draw.
+            kit.Tube(p, 0.11f, h, c);
             for (var y = 1.6f; y < h - 1f; y += 2.2f) kit.Stem(p + new Vector3(0, y, 0), 0.14f, 0.08f, BambooDark);
             // Narrow leaf sprays up the top of the stem rather than one round crown.
             kit.Blob(p + new Vector3(0, h - 0.4f, 0), new Vector3(1.3f, 2.2f, 1.3f), Leaf);
