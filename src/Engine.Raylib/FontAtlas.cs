@@ -53,6 +53,7 @@ internal sealed unsafe class FontAtlas : IDisposable
             _owned = RL.IsFontValid(Font) && Font.GlyphCount > 1;
             if (_owned)
             {
+                BuildOutline();
                 RL.GenTextureMipmaps(ref Font.Texture);
                 RL.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
                 Path = path;
@@ -68,6 +69,98 @@ internal sealed unsafe class FontAtlas : IDisposable
     }
 
     public Font Font;
+
+    /// <summary>
+    /// How far an outline reaches round a glyph, in atlas pixels: the sixteenth of the font size the
+    /// interface outlines text by, at the atlas's own size.
+    /// </summary>
+    public const int OutlineRadius = BaseSize / 16;
+
+    /// <summary>Text this size or larger is outlined from <see cref="Outline"/>; smaller text's outline is a pixel, more than the radius scaled down.</summary>
+    public const float OutlineFromSize = 16f;
+
+    /// <summary>
+    /// The glyphs grown by <see cref="OutlineRadius"/> on every side, in white, each in its own cell of
+    /// <see cref="OutlineRecs"/> with <see cref="OutlinePadding"/> round it: drawn once under the text in the
+    /// outline's colour, where eight shifted copies of the text would each cost a pass over its pixels.
+    /// The cells are kept far enough apart that no grown glyph reaches into a neighbour's. Null for the
+    /// built-in font.
+    /// </summary>
+    public Texture2D? Outline { get; private set; }
+
+    /// <summary>Where each glyph lies in <see cref="Outline"/> (the glyph's own box, as <c>Font.Recs</c> gives it in the font's atlas).</summary>
+    public Rectangle[] OutlineRecs { get; private set; } = Array.Empty<Rectangle>();
+
+    /// <summary>Clear pixels round each cell of <see cref="Outline"/>, taken in with the glyph as the font's own padding is.</summary>
+    public int OutlinePadding => Font.GlyphPadding + OutlineRadius;
+
+    /// <summary>
+    /// Lays the glyphs out again with room for their outlines, grows each one within its own cell (the
+    /// greatest alpha within the radius across and down: a square grown outline), and uploads it with mipmaps.
+    /// </summary>
+    private void BuildOutline()
+    {
+        var image = RL.LoadImageFromTexture(Font.Texture);
+        if (image.Data == null) return;
+        try
+        {
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var src = (byte*)image.Data;
+            var pad = Font.GlyphPadding;
+            var cellPad = OutlinePadding;
+            // Cells in rows as wide as the font's atlas, each glyph's box with cellPad on every side.
+            var width = image.Width;
+            var recs = new Rectangle[Font.GlyphCount];
+            float x = 0, y = 0, rowHeight = 0;
+            for (var i = 0; i < recs.Length; i++)
+            {
+                var r = Font.Recs[i];
+                var cw = r.Width + 2 * cellPad;
+                var ch = r.Height + 2 * cellPad;
+                if (x + cw > width && x > 0)
+                {
+                    x = 0;
+                    y += rowHeight;
+                    rowHeight = 0;
+                }
+                recs[i] = new Rectangle(x + cellPad, y + cellPad, r.Width, r.Height);
+                x += cw;
+                rowHeight = MathF.Max(rowHeight, ch);
+            }
+            var height = (int)MathF.Ceiling(y + rowHeight);
+            var alpha = new byte[width * height];
+            for (var i = 0; i < recs.Length; i++)
+            {
+                // The glyph with its own padding, copied into its cell.
+                var from = Font.Recs[i];
+                int sx0 = (int)from.X - pad, sy0 = (int)from.Y - pad, dx0 = (int)recs[i].X - pad, dy0 = (int)recs[i].Y - pad;
+                int w = (int)from.Width + 2 * pad, h = (int)from.Height + 2 * pad;
+                for (var yy = 0; yy < h; yy++)
+                for (var xx = 0; xx < w; xx++)
+                {
+                    int sx = sx0 + xx, sy = sy0 + yy;
+                    if (sx < 0 || sy < 0 || sx >= image.Width || sy >= image.Height) continue;
+                    alpha[(dy0 + yy) * width + dx0 + xx] = src[(sy * image.Width + sx) * 4 + 3];
+                }
+            }
+            var grown = GlyphGrowth.MaxFilter(GlyphGrowth.MaxFilter(alpha, width, height, OutlineRadius, horizontal: true), width, height, OutlineRadius, horizontal: false);
+            var pixels = new Raylib_cs.Color[width * height];
+            for (var i = 0; i < grown.Length; i++) pixels[i] = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, grown[i]);
+            fixed (Raylib_cs.Color* p = pixels)
+            {
+                var outline = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var texture = RL.LoadTextureFromImage(outline);
+                RL.GenTextureMipmaps(ref texture);
+                RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+                Outline = texture;
+            }
+            OutlineRecs = recs;
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
 
     /// <summary>The font file in use, or null for the built-in font.</summary>
     public string? Path { get; }
@@ -167,5 +260,6 @@ internal sealed unsafe class FontAtlas : IDisposable
     public void Dispose()
     {
         if (_owned) RL.UnloadFont(Font);
+        if (Outline is { } outline) RL.UnloadTexture(outline);
     }
 }

@@ -152,21 +152,31 @@ internal sealed unsafe class UiRenderer
         if (text.IsEmpty || c.FontSize <= 0f) return;
         if (c.Outline.A > 0f)
         {
-            var t = MathF.Max(1f, c.FontSize / 16f);
             var oc = SceneRenderer.ToRl(c.Outline.WithAlpha(c.Outline.A * c.Color.A));
-            for (var dy = -1; dy <= 1; dy++)
-            for (var dx = -1; dx <= 1; dx++)
-                if (dx != 0 || dy != 0) DrawTextPass(ref c, text, new Vector2(dx * t, dy * t), oc);
+            // The outline reaches a sixteenth of the size round the text: the grown glyphs drawn once
+            // underneath, or for small text (a pixel's outline) the text drawn shifted eight ways.
+            if (_font.Outline is { } grown && c.FontSize >= FontAtlas.OutlineFromSize)
+                DrawTextPass(ref c, text, Vector2.Zero, oc, grown, _font.OutlineRecs, _font.OutlinePadding);
+            else
+            {
+                var t = MathF.Max(1f, c.FontSize / 16f);
+                for (var dy = -1; dy <= 1; dy++)
+                for (var dx = -1; dx <= 1; dx++)
+                    if (dx != 0 || dy != 0) DrawTextPass(ref c, text, new Vector2(dx * t, dy * t), oc);
+            }
         }
         DrawTextPass(ref c, text, Vector2.Zero, SceneRenderer.ToRl(c.Color));
     }
 
-    private void DrawTextPass(ref UiDrawCommand c, ReadOnlySpan<char> text, Vector2 shift, RColor color)
+    private void DrawTextPass(ref UiDrawCommand c, ReadOnlySpan<char> text, Vector2 shift, RColor color) =>
+        DrawTextPass(ref c, text, shift, color, _font.Font.Texture, new ReadOnlySpan<Rectangle>(_font.Font.Recs, _font.Font.GlyphCount), _font.Font.GlyphPadding);
+
+    /// <summary>One pass of the text from an atlas whose glyph boxes are <paramref name="recs"/>, each taken in with <paramref name="pad"/> clear pixels round it.</summary>
+    private void DrawTextPass(ref UiDrawCommand c, ReadOnlySpan<char> text, Vector2 shift, RColor color, Texture2D atlas, ReadOnlySpan<Rectangle> recs, int pad)
     {
         var font = _font.Font;
         var size = c.FontSize;
         var scale = size / font.BaseSize;
-        var pad = font.GlyphPadding;
         var lineAdvance = size * FontAtlas.LineHeight;
         var lines = 1;
         foreach (var ch in text)
@@ -190,11 +200,11 @@ internal sealed unsafe class UiRenderer
                 var g = _font.GlyphIndex(ch);
                 if (ch != ' ')
                 {
-                    var rec = font.Recs[g];
+                    var rec = recs[g];
                     var info = font.Glyphs[g];
                     var gx = x + (info.OffsetX - pad) * scale + shift.X;
                     var gy = top + (info.OffsetY - pad) * scale + shift.Y;
-                    RL.DrawTexturePro(font.Texture,
+                    RL.DrawTexturePro(atlas,
                         new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad),
                         new Rectangle(pivot.X, pivot.Y, (rec.Width + 2 * pad) * scale, (rec.Height + 2 * pad) * scale),
                         new Vector2(pivot.X - gx, pivot.Y - gy), c.Rotation, color);
