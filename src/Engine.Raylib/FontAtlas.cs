@@ -53,9 +53,20 @@ internal sealed unsafe class FontAtlas : IDisposable
             _owned = RL.IsFontValid(Font) && Font.GlyphCount > 1;
             if (_owned)
             {
-                BuildOutline();
-                RL.GenTextureMipmaps(ref Font.Texture);
-                RL.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
+                var watch = Stopwatch.StartNew();
+                // The atlas again with its mipmaps made here, and the outlines' atlas beside it.
+                if (MipmappedUpload.ReadRgba(Font.Texture, out var aw, out var ah) is { } atlas)
+                {
+                    RL.UnloadTexture(Font.Texture);
+                    Font.Texture = MipmappedUpload.Rgba(atlas, aw, ah);
+                    BuildOutline(atlas, aw, ah);
+                }
+                else
+                {
+                    RL.GenTextureMipmaps(ref Font.Texture);
+                    RL.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
+                }
+                Log.Info($"font atlas and outlines in {watch.Elapsed.TotalMilliseconds:0} ms");
                 Path = path;
             }
         }
@@ -98,68 +109,56 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// Lays the glyphs out again with room for their outlines, grows each one within its own cell (the
     /// greatest alpha within the radius across and down: a square grown outline), and uploads it with mipmaps.
     /// </summary>
-    private void BuildOutline()
+    // Run once, at start-up, over every pixel of the atlas: compiled optimised at once, not first as quick code.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private void BuildOutline(byte[] atlas, int atlasWidth, int atlasHeight)
     {
-        var image = RL.LoadImageFromTexture(Font.Texture);
-        if (image.Data == null) return;
-        try
+        var pad = Font.GlyphPadding;
+        var cellPad = OutlinePadding;
+        // Cells in rows as wide as the font's atlas, each glyph's box with cellPad on every side.
+        var width = atlasWidth;
+        var recs = new Rectangle[Font.GlyphCount];
+        float x = 0, y = 0, rowHeight = 0;
+        for (var i = 0; i < recs.Length; i++)
         {
-            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var src = (byte*)image.Data;
-            var pad = Font.GlyphPadding;
-            var cellPad = OutlinePadding;
-            // Cells in rows as wide as the font's atlas, each glyph's box with cellPad on every side.
-            var width = image.Width;
-            var recs = new Rectangle[Font.GlyphCount];
-            float x = 0, y = 0, rowHeight = 0;
-            for (var i = 0; i < recs.Length; i++)
+            var r = Font.Recs[i];
+            var cw = r.Width + 2 * cellPad;
+            var ch = r.Height + 2 * cellPad;
+            if (x + cw > width && x > 0)
             {
-                var r = Font.Recs[i];
-                var cw = r.Width + 2 * cellPad;
-                var ch = r.Height + 2 * cellPad;
-                if (x + cw > width && x > 0)
-                {
-                    x = 0;
-                    y += rowHeight;
-                    rowHeight = 0;
-                }
-                recs[i] = new Rectangle(x + cellPad, y + cellPad, r.Width, r.Height);
-                x += cw;
-                rowHeight = MathF.Max(rowHeight, ch);
+                x = 0;
+                y += rowHeight;
+                rowHeight = 0;
             }
-            var height = (int)MathF.Ceiling(y + rowHeight);
-            var alpha = new byte[width * height];
-            for (var i = 0; i < recs.Length; i++)
-            {
-                // The glyph with its own padding, copied into its cell.
-                var from = Font.Recs[i];
-                int sx0 = (int)from.X - pad, sy0 = (int)from.Y - pad, dx0 = (int)recs[i].X - pad, dy0 = (int)recs[i].Y - pad;
-                int w = (int)from.Width + 2 * pad, h = (int)from.Height + 2 * pad;
-                for (var yy = 0; yy < h; yy++)
-                for (var xx = 0; xx < w; xx++)
-                {
-                    int sx = sx0 + xx, sy = sy0 + yy;
-                    if (sx < 0 || sy < 0 || sx >= image.Width || sy >= image.Height) continue;
-                    alpha[(dy0 + yy) * width + dx0 + xx] = src[(sy * image.Width + sx) * 4 + 3];
-                }
-            }
-            var grown = GlyphGrowth.MaxFilter(GlyphGrowth.MaxFilter(alpha, width, height, OutlineRadius, horizontal: true), width, height, OutlineRadius, horizontal: false);
-            var pixels = new Raylib_cs.Color[width * height];
-            for (var i = 0; i < grown.Length; i++) pixels[i] = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, grown[i]);
-            fixed (Raylib_cs.Color* p = pixels)
-            {
-                var outline = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                var texture = RL.LoadTextureFromImage(outline);
-                RL.GenTextureMipmaps(ref texture);
-                RL.SetTextureFilter(texture, TextureFilter.Trilinear);
-                Outline = texture;
-            }
-            OutlineRecs = recs;
+            recs[i] = new Rectangle(x + cellPad, y + cellPad, r.Width, r.Height);
+            x += cw;
+            rowHeight = MathF.Max(rowHeight, ch);
         }
-        finally
+        var height = (int)MathF.Ceiling(y + rowHeight);
+        var alpha = new byte[width * height];
+        for (var i = 0; i < recs.Length; i++)
         {
-            RL.UnloadImage(image);
+            // The glyph with its own padding, copied into its cell.
+            var from = Font.Recs[i];
+            int sx0 = (int)from.X - pad, sy0 = (int)from.Y - pad, dx0 = (int)recs[i].X - pad, dy0 = (int)recs[i].Y - pad;
+            int w = (int)from.Width + 2 * pad, h = (int)from.Height + 2 * pad;
+            for (var yy = 0; yy < h; yy++)
+            for (var xx = 0; xx < w; xx++)
+            {
+                int sx = sx0 + xx, sy = sy0 + yy;
+                if (sx < 0 || sy < 0 || sx >= atlasWidth || sy >= atlasHeight) continue;
+                alpha[(dy0 + yy) * width + dx0 + xx] = atlas[(sy * atlasWidth + sx) * 4 + 3];
+            }
         }
+        var grown = GlyphGrowth.MaxFilter(GlyphGrowth.MaxFilter(alpha, width, height, OutlineRadius, horizontal: true), width, height, OutlineRadius, horizontal: false);
+        var rgba = new byte[width * height * 4];
+        for (var i = 0; i < grown.Length; i++)
+        {
+            rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = 255;
+            rgba[i * 4 + 3] = grown[i];
+        }
+        Outline = MipmappedUpload.Rgba(rgba, width, height);
+        OutlineRecs = recs;
     }
 
     /// <summary>The font file in use, or null for the built-in font.</summary>

@@ -7,6 +7,7 @@ public static class GlyphGrowth
     /// Each value replaced by the greatest within <paramref name="radius"/> places of it along its row
     /// (<paramref name="horizontal"/>) or its column; run across then down for a square. A new array.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static byte[] MaxFilter(byte[] values, int width, int height, int radius, bool horizontal)
     {
         if (values.Length != width * height) throw new ArgumentException("The values must fill width × height.", nameof(values));
