@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text;
 using LaneNinja.Game.Content;
 
@@ -385,7 +386,13 @@ public sealed class BotPlan
         for (var d = 0; d < PhaseCount; d++)
             _value[Row(Steps) + l * PhaseCount + d] = Survives + (l == 1 ? CentreWorth : 0f);
 
-        Span<Change> changes = stackalloc Change[2];
+        // The loop below runs some ten thousand times a plan: its tables are read without bounds checks,
+        // every index being a phase (below PhaseCount) in a lane and a step the loops keep in range.
+        ref var values = ref MemoryMarshal.GetArrayDataReference(_value);
+        ref var choices = ref MemoryMarshal.GetArrayDataReference(_choice);
+        ref var phases = ref MemoryMarshal.GetArrayDataReference(_phases);
+        ref var outcomes = ref MemoryMarshal.GetArrayDataReference(_outcomes);
+        ref var actives = ref MemoryMarshal.GetArrayDataReference(_active);
         for (var k = Steps - 1; k >= 0; k--)
         {
             var high = k * StepTime < _highJumpsUntil ? 1 : 0;
@@ -393,6 +400,7 @@ public sealed class BotPlan
             var crashNext = CrashScore(k + 1);
             var next1 = Row(k + 1);
             var next2 = k + 2 <= Steps ? Row(k + 2) : next1;
+            var rowK = Row(k);
             var early = LaneCost - EarlyMove * (Steps - k);
             var lowUseful = _startsLow || k >= _lowFrom - AirSlots && k <= _lowTo;
             var active = ActivePhases(k);
@@ -401,20 +409,20 @@ public sealed class BotPlan
             {
                 var here = new Cell(this, l, k);
                 var padHere = PadNear(l, k);
-                for (var c = 0; c < 2; c++)
-                {
-                    var m = l + (c == 0 ? -1 : 1);
-                    changes[c] = m < 0 || m >= Lanes || padHere || PadNear(m, k) ? default : new Change(this, l, m, k);
-                }
-                var left = changes[0].Open;
-                var right = changes[1].Open;
+                var toLeft = l - 1 < 0 || padHere || PadNear(l - 1, k) ? default : new Change(this, l, l - 1, k);
+                var toRight = l + 1 >= Lanes || padHere || PadNear(l + 1, k) ? default : new Change(this, l, l + 1, k);
+                var left = toLeft.Open;
+                var right = toRight.Open;
+                ref var stayValues = ref Unsafe.Add(ref values, next1 + l * PhaseCount);
+                ref var laneValues = ref Unsafe.Add(ref values, rowK + l * PhaseCount);
+                ref var laneChoices = ref Unsafe.Add(ref choices, k * perStep + l * PhaseCount);
                 // Many phases share what follows a move (every jump starts the same flight, every roll from the
                 // ground the same roll): each phase's outcomes in this lane and step are worked out once.
                 var stamp = NextStamp();
                 for (var n = 0; n < active; n++)
                 {
-                    var d = _active[n];
-                    ref var ph = ref _phases[d];
+                    int d = Unsafe.Add(ref actives, n);
+                    ref var ph = ref Unsafe.Add(ref phases, d);
                     var best = float.NegativeInfinity;
                     byte bestChoice = 0;
                     for (var vert = 0; vert < 3; vert++)
@@ -425,16 +433,16 @@ public sealed class BotPlan
                         else if (vert == 1) p = ph.Ground && !padHere ? jump : -1;
                         else p = lowUseful ? ph.OnRoll : -1;
                         if (p < 0) continue;
-                        ref var o = ref _outcomes[p];
+                        ref var o = ref Unsafe.Add(ref outcomes, p);
                         if (o.Stamp != stamp)
                         {
-                            ref var q = ref _phases[p];
+                            ref var q = ref Unsafe.Add(ref phases, p);
                             // Running on in the lane.
                             var s = here.Score(ref q, out var hit, out var next);
-                            o.Stay = hit ? crash : s + _value[next1 + l * PhaseCount + next];
+                            o.Stay = hit ? crash : s + Unsafe.Add(ref stayValues, next);
                             // Or a lane over.
-                            if (left) o.Left = LaneChange(ref changes[0], in here, ref q, crash, crashNext, next2);
-                            if (right) o.Right = LaneChange(ref changes[1], in here, ref q, crash, crashNext, next2);
+                            if (left) o.Left = LaneChange(ref toLeft, in here, ref q, crash, crashNext, next2);
+                            if (right) o.Right = LaneChange(ref toRight, in here, ref q, crash, crashNext, next2);
                             o.Stamp = stamp;
                         }
                         var cost = vert == 1 ? JumpCost : vert == 2 ? RollCost : 0f;
@@ -463,8 +471,8 @@ public sealed class BotPlan
                             }
                         }
                     }
-                    _value[Row(k) + l * PhaseCount + d] = best;
-                    _choice[k * perStep + l * PhaseCount + d] = bestChoice;
+                    Unsafe.Add(ref laneValues, d) = best;
+                    Unsafe.Add(ref laneChoices, d) = bestChoice;
                 }
             }
         }
@@ -643,10 +651,11 @@ public sealed class BotPlan
         if (into.Coins > 0f && q.LowLevel <= into.Reach) first += into.Coins;
         first += into.Bonus;
         var then = into.Pad ? q.NextOnPad : q.Next;
-        if (ch.Last) return first + _value[Row(Steps) + ch.To * PhaseCount + then];
-        var second = ch.Then.Score(ref _phases[then], out var hit, out var after);
+        ref var values = ref MemoryMarshal.GetArrayDataReference(_value);
+        if (ch.Last) return first + Unsafe.Add(ref values, Row(Steps) + ch.To * PhaseCount + then);
+        var second = ch.Then.Score(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_phases), then), out var hit, out var after);
         if (hit) return first + crashNext;
-        return first + second + _value[afterRow + ch.To * PhaseCount + after];
+        return first + second + Unsafe.Add(ref values, afterRow + ch.To * PhaseCount + after);
     }
 
     /// <summary>The feet levels at which the side probe, looking from a lane one way, finds something at a step.</summary>
