@@ -173,6 +173,9 @@ public sealed class BotPlan
     /// <summary>The flight the plan starts in, sampled again for each plan that starts in the air.</summary>
     private readonly List<float> _flight = new(64);
     private readonly Outcome[] _outcomes = new Outcome[PhaseCount];
+    /// <summary>By step, lane and phase: whether the runner can be there at all, on some way from the plan's start.</summary>
+    private readonly bool[] _reached = new bool[(Steps + 1) * Lanes * PhaseCount];
+    private readonly short[] _reachedCount = new short[(Steps + 1) * Lanes];
     private int _stamp;
     private readonly Move[] _moves = new Move[Steps];
     private readonly sbyte[] _pathLane = new sbyte[Steps + 1];
@@ -381,6 +384,7 @@ public sealed class BotPlan
     {
         const int perStep = Lanes * PhaseCount;
         Seal();
+        var onlyReached = MarkReached();
         // At the end of the stretch: through, and a little better in the middle lane with room both sides.
         for (var l = 0; l < Lanes; l++)
         for (var d = 0; d < PhaseCount; d++)
@@ -419,9 +423,12 @@ public sealed class BotPlan
                 // Many phases share what follows a move (every jump starts the same flight, every roll from the
                 // ground the same roll): each phase's outcomes in this lane and step are worked out once.
                 var stamp = NextStamp();
+                ref var reached = ref MemoryMarshal.GetArrayDataReference(_reached);
+                reached = ref Unsafe.Add(ref reached, (k * Lanes + l) * PhaseCount);
                 for (var n = 0; n < active; n++)
                 {
                     int d = Unsafe.Add(ref actives, n);
+                    if (onlyReached && !Unsafe.Add(ref reached, d)) continue;
                     ref var ph = ref Unsafe.Add(ref phases, d);
                     var best = float.NegativeInfinity;
                     byte bestChoice = 0;
@@ -477,6 +484,84 @@ public sealed class BotPlan
             }
         }
         FollowBest();
+    }
+
+    /// <summary>
+    /// Marks, step by step from the plan's start, the states (lane and phase) some way through can reach:
+    /// every move each planned state can make, as <see cref="Solve"/> weighs them, to where it reads the
+    /// score on from. Only those states matter to the plan (its first moves and its score), so only they
+    /// need working out. False when a reachable state is one of a phase the step does not plan: then the
+    /// plan is worked out for every state, as it always was.
+    /// </summary>
+    private bool MarkReached()
+    {
+        Array.Clear(_reached);
+        Array.Clear(_reachedCount);
+        Reach(0, _startLane, _startPhase);
+        for (var k = 0; k < Steps; k++)
+        {
+            var high = k * StepTime < _highJumpsUntil ? 1 : 0;
+            var lowUseful = _startsLow || k >= _lowFrom - AirSlots && k <= _lowTo;
+            var active = ActivePhases(k);
+            var jump = Air(high, 0, 0, 0);
+            for (var l = 0; l < Lanes; l++)
+            {
+                var row = (k * Lanes + l) * PhaseCount;
+                var want = _reachedCount[k * Lanes + l];
+                if (want == 0) continue;
+                var here = new Cell(this, l, k);
+                var padHere = PadNear(l, k);
+                var toLeft = l - 1 < 0 || padHere || PadNear(l - 1, k) ? default : new Change(this, l, l - 1, k);
+                var toRight = l + 1 >= Lanes || padHere || PadNear(l + 1, k) ? default : new Change(this, l, l + 1, k);
+                var found = 0;
+                for (var n = 0; n < active && found < want; n++)
+                {
+                    var d = _active[n];
+                    if (!_reached[row + d]) continue;
+                    found++;
+                    ref var ph = ref _phases[d];
+                    for (var vert = 0; vert < 3; vert++)
+                    {
+                        int p;
+                        if (vert == 0) p = d;
+                        else if (_flying) break;
+                        else if (vert == 1) p = ph.Ground && !padHere ? jump : -1;
+                        else p = lowUseful ? ph.OnRoll : -1;
+                        if (p < 0) continue;
+                        ref var q = ref _phases[p];
+                        if (((q.Low ? here.HardLow : here.HardStand) & q.Sweep) == 0) Reach(k + 1, l, here.Pad ? q.NextOnPad : q.Next);
+                        if (toLeft.Open) ReachByChange(ref toLeft, in here, ref q, k);
+                        if (toRight.Open) ReachByChange(ref toRight, in here, ref q, k);
+                    }
+                }
+                if (found < want) return false;
+            }
+        }
+        return true;
+    }
+
+    private void Reach(int k, int lane, int phase)
+    {
+        ref var r = ref _reached[(k * Lanes + lane) * PhaseCount + phase];
+        if (r) return;
+        r = true;
+        _reachedCount[k * Lanes + lane]++;
+    }
+
+    /// <summary>Where a lane change with phase <paramref name="q"/> at step <paramref name="k"/> goes on from, as <see cref="LaneChange"/> reads it.</summary>
+    private void ReachByChange(ref Change ch, in Cell from, ref Phase q, int k)
+    {
+        var bit = 1UL << q.StartLevel;
+        if ((ch.Refused & bit) != 0) return;
+        var low = q.Low;
+        var sweep = q.Sweep;
+        if (((low ? from.HardLow : from.HardStand) & sweep) != 0) return;
+        if (((low ? ch.LateLow : ch.LateStand) & sweep) != 0) return;
+        // The last step reads the end of the stretch, where every state is set.
+        if (ch.Last) return;
+        ref var t = ref _phases[ch.Into.Pad ? q.NextOnPad : q.Next];
+        if (((t.Low ? ch.Then.HardLow : ch.Then.HardStand) & t.Sweep) != 0) return;
+        Reach(k + 2, ch.To, ch.Then.Pad ? t.NextOnPad : t.Next);
     }
 
     /// <summary>
