@@ -59,6 +59,12 @@ public sealed class BotPlan
     /// </summary>
     public bool Exact { get; set; }
 
+    /// <summary>For checking: work out every state of every step, reachable from the start or not (the plan comes out the same).</summary>
+    internal bool WorkOutEveryState { get; set; }
+
+    /// <summary>Whether the last plan worked out every state: asked to, or a reachable state was of a phase its step does not plan.</summary>
+    internal bool WorkedOutEveryState { get; private set; }
+
     /// <summary>The side probe looks when the key is taken, a physics step before the move starts.</summary>
     private const float ProbeLead = PhysicsStep;
 
@@ -384,7 +390,8 @@ public sealed class BotPlan
     {
         const int perStep = Lanes * PhaseCount;
         Seal();
-        var onlyReached = MarkReached();
+        var onlyReached = !WorkOutEveryState && MarkReached();
+        WorkedOutEveryState = !onlyReached;
         // At the end of the stretch: through, and a little better in the middle lane with room both sides.
         for (var l = 0; l < Lanes; l++)
         for (var d = 0; d < PhaseCount; d++)
