@@ -386,6 +386,8 @@ public sealed class BotPlan
     }
 
     /// <summary>Works out the best way through and its first moves.</summary>
+    // Optimised from the first call: the bot plans a few times a second from the first second of a run on.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Solve()
     {
         const int perStep = Lanes * PhaseCount;
@@ -500,6 +502,7 @@ public sealed class BotPlan
     /// need working out. False when a reachable state is one of a phase the step does not plan: then the
     /// plan is worked out for every state, as it always was.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool MarkReached()
     {
         Array.Clear(_reached);
@@ -521,6 +524,8 @@ public sealed class BotPlan
                 var toLeft = l - 1 < 0 || padHere || PadNear(l - 1, k) ? default : new Change(this, l, l - 1, k);
                 var toRight = l + 1 >= Lanes || padHere || PadNear(l + 1, k) ? default : new Change(this, l, l + 1, k);
                 var found = 0;
+                // Marks are the same whichever state moves into a phase: each phase's moves are marked once here.
+                var stamp = NextStamp();
                 for (var n = 0; n < active && found < want; n++)
                 {
                     var d = _active[n];
@@ -535,6 +540,9 @@ public sealed class BotPlan
                         else if (vert == 1) p = ph.Ground && !padHere ? jump : -1;
                         else p = lowUseful ? ph.OnRoll : -1;
                         if (p < 0) continue;
+                        ref var o = ref _outcomes[p];
+                        if (o.Stamp == stamp) continue;
+                        o.Stamp = stamp;
                         ref var q = ref _phases[p];
                         if (((q.Low ? here.HardLow : here.HardStand) & q.Sweep) == 0) Reach(k + 1, l, here.Pad ? q.NextOnPad : q.Next);
                         if (toLeft.Open) ReachByChange(ref toLeft, in here, ref q, k);
