@@ -555,6 +555,7 @@ public sealed class BotPlan
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Reach(int k, int lane, int phase)
     {
         ref var r = ref _reached[(k * Lanes + lane) * PhaseCount + phase];
@@ -564,6 +565,7 @@ public sealed class BotPlan
     }
 
     /// <summary>Where a lane change with phase <paramref name="q"/> at step <paramref name="k"/> goes on from, as <see cref="LaneChange"/> reads it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void ReachByChange(ref Change ch, in Cell from, ref Phase q, int k)
     {
         var bit = 1UL << q.StartLevel;
