@@ -42,6 +42,13 @@ public sealed class UiSystem
     /// <summary>This frame's commands in drawing order, rebuilt after the late ticks.</summary>
     public UiDrawList DrawList { get; } = new();
 
+    /// <summary>
+    /// Whether each layout also fills <see cref="DrawList"/> (on by default). A host that draws nothing turns
+    /// it off: the layout, which input, buttons and anchored objects read, goes on exactly as before, and
+    /// only the commands a renderer would draw are left unmade (the list stays empty).
+    /// </summary>
+    public bool BuildsDrawList { get; set; } = true;
+
     public IReadOnlyList<UiRoot> Roots => _roots;
 
     /// <summary>
@@ -211,6 +218,7 @@ public sealed class UiSystem
         Array.Sort(_keys, _shown, 0, _shownCount);
 
         DrawList.Clear();
+        if (!BuildsDrawList) return;
         for (var i = 0; i < _shownCount; i++)
         {
             var w = _shown[i];

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text;
 using LaneNinja.Game.Content;
 
@@ -57,6 +58,12 @@ public sealed class BotPlan
     /// their step), to tell a track no player could pass from one the bot's margins would not let it try.
     /// </summary>
     public bool Exact { get; set; }
+
+    /// <summary>For checking: work out every state of every step, reachable from the start or not (the plan comes out the same).</summary>
+    internal bool WorkOutEveryState { get; set; }
+
+    /// <summary>Whether the last plan worked out every state: asked to, or a reachable state was of a phase its step does not plan.</summary>
+    internal bool WorkedOutEveryState { get; private set; }
 
     /// <summary>The side probe looks when the key is taken, a physics step before the move starts.</summary>
     private const float ProbeLead = PhysicsStep;
@@ -172,6 +179,9 @@ public sealed class BotPlan
     /// <summary>The flight the plan starts in, sampled again for each plan that starts in the air.</summary>
     private readonly List<float> _flight = new(64);
     private readonly Outcome[] _outcomes = new Outcome[PhaseCount];
+    /// <summary>By step, lane and phase: whether the runner can be there at all, on some way from the plan's start.</summary>
+    private readonly bool[] _reached = new bool[(Steps + 1) * Lanes * PhaseCount];
+    private readonly short[] _reachedCount = new short[(Steps + 1) * Lanes];
     private int _stamp;
     private readonly Move[] _moves = new Move[Steps];
     private readonly sbyte[] _pathLane = new sbyte[Steps + 1];
@@ -376,16 +386,26 @@ public sealed class BotPlan
     }
 
     /// <summary>Works out the best way through and its first moves.</summary>
+    // Optimised from the first call: the bot plans a few times a second from the first second of a run on.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Solve()
     {
         const int perStep = Lanes * PhaseCount;
         Seal();
+        var onlyReached = !WorkOutEveryState && MarkReached();
+        WorkedOutEveryState = !onlyReached;
         // At the end of the stretch: through, and a little better in the middle lane with room both sides.
         for (var l = 0; l < Lanes; l++)
         for (var d = 0; d < PhaseCount; d++)
             _value[Row(Steps) + l * PhaseCount + d] = Survives + (l == 1 ? CentreWorth : 0f);
 
-        Span<Change> changes = stackalloc Change[2];
+        // The loop below runs some ten thousand times a plan: its tables are read without bounds checks,
+        // every index being a phase (below PhaseCount) in a lane and a step the loops keep in range.
+        ref var values = ref MemoryMarshal.GetArrayDataReference(_value);
+        ref var choices = ref MemoryMarshal.GetArrayDataReference(_choice);
+        ref var phases = ref MemoryMarshal.GetArrayDataReference(_phases);
+        ref var outcomes = ref MemoryMarshal.GetArrayDataReference(_outcomes);
+        ref var actives = ref MemoryMarshal.GetArrayDataReference(_active);
         for (var k = Steps - 1; k >= 0; k--)
         {
             var high = k * StepTime < _highJumpsUntil ? 1 : 0;
@@ -393,6 +413,7 @@ public sealed class BotPlan
             var crashNext = CrashScore(k + 1);
             var next1 = Row(k + 1);
             var next2 = k + 2 <= Steps ? Row(k + 2) : next1;
+            var rowK = Row(k);
             var early = LaneCost - EarlyMove * (Steps - k);
             var lowUseful = _startsLow || k >= _lowFrom - AirSlots && k <= _lowTo;
             var active = ActivePhases(k);
@@ -401,20 +422,23 @@ public sealed class BotPlan
             {
                 var here = new Cell(this, l, k);
                 var padHere = PadNear(l, k);
-                for (var c = 0; c < 2; c++)
-                {
-                    var m = l + (c == 0 ? -1 : 1);
-                    changes[c] = m < 0 || m >= Lanes || padHere || PadNear(m, k) ? default : new Change(this, l, m, k);
-                }
-                var left = changes[0].Open;
-                var right = changes[1].Open;
+                var toLeft = l - 1 < 0 || padHere || PadNear(l - 1, k) ? default : new Change(this, l, l - 1, k);
+                var toRight = l + 1 >= Lanes || padHere || PadNear(l + 1, k) ? default : new Change(this, l, l + 1, k);
+                var left = toLeft.Open;
+                var right = toRight.Open;
+                ref var stayValues = ref Unsafe.Add(ref values, next1 + l * PhaseCount);
+                ref var laneValues = ref Unsafe.Add(ref values, rowK + l * PhaseCount);
+                ref var laneChoices = ref Unsafe.Add(ref choices, k * perStep + l * PhaseCount);
                 // Many phases share what follows a move (every jump starts the same flight, every roll from the
                 // ground the same roll): each phase's outcomes in this lane and step are worked out once.
                 var stamp = NextStamp();
+                ref var reached = ref MemoryMarshal.GetArrayDataReference(_reached);
+                reached = ref Unsafe.Add(ref reached, (k * Lanes + l) * PhaseCount);
                 for (var n = 0; n < active; n++)
                 {
-                    var d = _active[n];
-                    ref var ph = ref _phases[d];
+                    int d = Unsafe.Add(ref actives, n);
+                    if (onlyReached && !Unsafe.Add(ref reached, d)) continue;
+                    ref var ph = ref Unsafe.Add(ref phases, d);
                     var best = float.NegativeInfinity;
                     byte bestChoice = 0;
                     for (var vert = 0; vert < 3; vert++)
@@ -425,16 +449,16 @@ public sealed class BotPlan
                         else if (vert == 1) p = ph.Ground && !padHere ? jump : -1;
                         else p = lowUseful ? ph.OnRoll : -1;
                         if (p < 0) continue;
-                        ref var o = ref _outcomes[p];
+                        ref var o = ref Unsafe.Add(ref outcomes, p);
                         if (o.Stamp != stamp)
                         {
-                            ref var q = ref _phases[p];
+                            ref var q = ref Unsafe.Add(ref phases, p);
                             // Running on in the lane.
                             var s = here.Score(ref q, out var hit, out var next);
-                            o.Stay = hit ? crash : s + _value[next1 + l * PhaseCount + next];
+                            o.Stay = hit ? crash : s + Unsafe.Add(ref stayValues, next);
                             // Or a lane over.
-                            if (left) o.Left = LaneChange(ref changes[0], in here, ref q, crash, crashNext, next2);
-                            if (right) o.Right = LaneChange(ref changes[1], in here, ref q, crash, crashNext, next2);
+                            if (left) o.Left = LaneChange(ref toLeft, in here, ref q, crash, crashNext, next2);
+                            if (right) o.Right = LaneChange(ref toRight, in here, ref q, crash, crashNext, next2);
                             o.Stamp = stamp;
                         }
                         var cost = vert == 1 ? JumpCost : vert == 2 ? RollCost : 0f;
@@ -463,12 +487,98 @@ public sealed class BotPlan
                             }
                         }
                     }
-                    _value[Row(k) + l * PhaseCount + d] = best;
-                    _choice[k * perStep + l * PhaseCount + d] = bestChoice;
+                    Unsafe.Add(ref laneValues, d) = best;
+                    Unsafe.Add(ref laneChoices, d) = bestChoice;
                 }
             }
         }
         FollowBest();
+    }
+
+    /// <summary>
+    /// Marks, step by step from the plan's start, the states (lane and phase) some way through can reach:
+    /// every move each planned state can make, as <see cref="Solve"/> weighs them, to where it reads the
+    /// score on from. Only those states matter to the plan (its first moves and its score), so only they
+    /// need working out. False when a reachable state is one of a phase the step does not plan: then the
+    /// plan is worked out for every state, as it always was.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool MarkReached()
+    {
+        Array.Clear(_reached);
+        Array.Clear(_reachedCount);
+        Reach(0, _startLane, _startPhase);
+        for (var k = 0; k < Steps; k++)
+        {
+            var high = k * StepTime < _highJumpsUntil ? 1 : 0;
+            var lowUseful = _startsLow || k >= _lowFrom - AirSlots && k <= _lowTo;
+            var active = ActivePhases(k);
+            var jump = Air(high, 0, 0, 0);
+            for (var l = 0; l < Lanes; l++)
+            {
+                var row = (k * Lanes + l) * PhaseCount;
+                var want = _reachedCount[k * Lanes + l];
+                if (want == 0) continue;
+                var here = new Cell(this, l, k);
+                var padHere = PadNear(l, k);
+                var toLeft = l - 1 < 0 || padHere || PadNear(l - 1, k) ? default : new Change(this, l, l - 1, k);
+                var toRight = l + 1 >= Lanes || padHere || PadNear(l + 1, k) ? default : new Change(this, l, l + 1, k);
+                var found = 0;
+                // Marks are the same whichever state moves into a phase: each phase's moves are marked once here.
+                var stamp = NextStamp();
+                for (var n = 0; n < active && found < want; n++)
+                {
+                    var d = _active[n];
+                    if (!_reached[row + d]) continue;
+                    found++;
+                    ref var ph = ref _phases[d];
+                    for (var vert = 0; vert < 3; vert++)
+                    {
+                        int p;
+                        if (vert == 0) p = d;
+                        else if (_flying) break;
+                        else if (vert == 1) p = ph.Ground && !padHere ? jump : -1;
+                        else p = lowUseful ? ph.OnRoll : -1;
+                        if (p < 0) continue;
+                        ref var o = ref _outcomes[p];
+                        if (o.Stamp == stamp) continue;
+                        o.Stamp = stamp;
+                        ref var q = ref _phases[p];
+                        if (((q.Low ? here.HardLow : here.HardStand) & q.Sweep) == 0) Reach(k + 1, l, here.Pad ? q.NextOnPad : q.Next);
+                        if (toLeft.Open) ReachByChange(ref toLeft, in here, ref q, k);
+                        if (toRight.Open) ReachByChange(ref toRight, in here, ref q, k);
+                    }
+                }
+                if (found < want) return false;
+            }
+        }
+        return true;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Reach(int k, int lane, int phase)
+    {
+        ref var r = ref _reached[(k * Lanes + lane) * PhaseCount + phase];
+        if (r) return;
+        r = true;
+        _reachedCount[k * Lanes + lane]++;
+    }
+
+    /// <summary>Where a lane change with phase <paramref name="q"/> at step <paramref name="k"/> goes on from, as <see cref="LaneChange"/> reads it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void ReachByChange(ref Change ch, in Cell from, ref Phase q, int k)
+    {
+        var bit = 1UL << q.StartLevel;
+        if ((ch.Refused & bit) != 0) return;
+        var low = q.Low;
+        var sweep = q.Sweep;
+        if (((low ? from.HardLow : from.HardStand) & sweep) != 0) return;
+        if (((low ? ch.LateLow : ch.LateStand) & sweep) != 0) return;
+        // The last step reads the end of the stretch, where every state is set.
+        if (ch.Last) return;
+        ref var t = ref _phases[ch.Into.Pad ? q.NextOnPad : q.Next];
+        if (((t.Low ? ch.Then.HardLow : ch.Then.HardStand) & t.Sweep) != 0) return;
+        Reach(k + 2, ch.To, ch.Then.Pad ? t.NextOnPad : t.Next);
     }
 
     /// <summary>
@@ -643,10 +753,11 @@ public sealed class BotPlan
         if (into.Coins > 0f && q.LowLevel <= into.Reach) first += into.Coins;
         first += into.Bonus;
         var then = into.Pad ? q.NextOnPad : q.Next;
-        if (ch.Last) return first + _value[Row(Steps) + ch.To * PhaseCount + then];
-        var second = ch.Then.Score(ref _phases[then], out var hit, out var after);
+        ref var values = ref MemoryMarshal.GetArrayDataReference(_value);
+        if (ch.Last) return first + Unsafe.Add(ref values, Row(Steps) + ch.To * PhaseCount + then);
+        var second = ch.Then.Score(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_phases), then), out var hit, out var after);
         if (hit) return first + crashNext;
-        return first + second + _value[afterRow + ch.To * PhaseCount + after];
+        return first + second + Unsafe.Add(ref values, afterRow + ch.To * PhaseCount + after);
     }
 
     /// <summary>The feet levels at which the side probe, looking from a lane one way, finds something at a step.</summary>

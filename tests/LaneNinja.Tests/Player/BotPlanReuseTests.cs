@@ -89,6 +89,24 @@ public sealed class BotPlanReuseTests
         Assert.Equal(fresh, Planned(reused, stretch));
     }
 
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Working_out_only_the_reachable_states_plans_as_working_out_every_state(int stretch)
+    {
+        // Each after all the others, so what earlier plans left in the tables is there too.
+        var every = new BotPlan { WorkOutEveryState = true };
+        var reachable = new BotPlan();
+        for (var i = 0; i < Stretches.Length; i++)
+        {
+            if (i == stretch) continue;
+            Assert.Equal(Planned(every, i), Planned(reachable, i));
+        }
+        Assert.Equal(Planned(every, stretch), Planned(reachable, stretch));
+        Assert.Equal(every.Score, reachable.Score);
+        Assert.False(reachable.WorkedOutEveryState);
+        Assert.True(every.WorkedOutEveryState);
+    }
+
     [Fact]
     public void The_stretches_reach_the_plan_s_different_ways()
     {

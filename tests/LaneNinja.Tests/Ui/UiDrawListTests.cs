@@ -44,6 +44,50 @@ public class UiDrawListTests
         Assert.Equal(10, f.Ui.DrawList[5].Depth);
     }
 
+    [Fact]
+    public void Without_a_draw_list_the_layout_still_places_anchors_sizes_and_clicks_as_with_one()
+    {
+        // The same tree twice: one interface fills its draw list, the other (a host that draws nothing) does not.
+        (UiFixture F, UiButton Play, UiSprite Corner, UiLabel Label, List<string> Clicks) Make(bool draws)
+        {
+            var f = new UiFixture();
+            f.Ui.BuildsDrawList = draws;
+            var clicks = new List<string>();
+            var play = f.AddButton("Play", 30, -40);
+            play.OnClick = clicks.Add;
+            var corner = f.Add<UiSprite>("Corner", 0, 0);
+            corner.Owner.AddComponent(new UiAnchor { Side = UiSide.TopRight, Offset = new Vector2(-20, -20) });
+            var label = f.Add<UiLabel>("Title", 0, 100, width: 10f);
+            label.AutoSize = true;
+            label.Text = "Lane Ninja";
+            f.Start();
+            return (f, play, corner, label, clicks);
+        }
+
+        var drawn = Make(draws: true);
+        var bare = Make(draws: false);
+        using (drawn.F)
+        using (bare.F)
+        {
+            Assert.True(drawn.F.Ui.DrawList.Count > 0);
+            Assert.Equal(0, bare.F.Ui.DrawList.Count);
+            Assert.Equal(drawn.F.Ui.ShownCount, bare.F.Ui.ShownCount);
+            Assert.Equal(drawn.Corner.Owner.Placement.LocalPosition, bare.Corner.Owner.Placement.LocalPosition);
+            Assert.Equal(drawn.Label.Width, bare.Label.Width);
+            Assert.Same(bare.Play, bare.F.Ui.FindButton("Play"));
+            var centre = bare.F.Ui.ScreenCentreOf(bare.Play);
+            Assert.Equal(drawn.F.Ui.ScreenCentreOf(drawn.Play), centre);
+            bare.F.Click(centre);
+            Assert.Equal(new[] { "Play" }, bare.Clicks);
+
+            // Asked for again, the list is filled as the other interface fills it.
+            bare.F.Ui.BuildsDrawList = true;
+            bare.F.Ui.Refresh();
+            drawn.F.Ui.Refresh();
+            Assert.Equal(drawn.F.Ui.DrawList.Count, bare.F.Ui.DrawList.Count);
+        }
+    }
+
     [Theory]
     [InlineData(-0.5f, 0f)]
     [InlineData(0.3f, 0.3f)]
