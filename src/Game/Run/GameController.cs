@@ -54,7 +54,7 @@ public class GameController : Behaviour
     private readonly List<int> _upCoinLives = new();
 
     // The numbered names of power-ups and coin rows, each made once: placing one then makes no new string.
-    private readonly List<string> _powerUpNames = new(), _coinRowNames = new();
+    private readonly List<string> _powerUpNames = new(), _coinRowNames = new(), _projectileNames = new();
 
     // Power-up names made ahead of a run: one power-up every 20 s, so this many last over an hour.
     private const int PowerUpNamesAhead = 200;
@@ -149,6 +149,8 @@ public class GameController : Behaviour
     {
         Numbered(_powerUpNames, "powerUp", newPowerUp + PowerUpNamesAhead);
         Numbered(_coinRowNames, "Coin ", coins.Length);
+        // A run starts with 20 throws; refills and the store add more.
+        Numbered(_projectileNames, "Projectile", 100);
         for (var i = 4 * currentScene; i < 4 * currentScene + 3 && i < World1.Count; i++) World1[i].Prepare();
         foreach (var t in World2) t.Prepare();
         foreach (var t in powerUps) t.Prepare();
@@ -259,7 +261,7 @@ public class GameController : Behaviour
         if (Time.TimeScale < 1f) return;
         if (TotalProjectileCount < 1 || Projectile == null) return;
         var copy = Projectile.Instantiate(PlayerController.thisPosition + ProjectileOffset);
-        copy.Name = "Projectile" + TotalProjectileCount;
+        copy.Name = Numbered(_projectileNames, "Projectile", TotalProjectileCount);
         TotalProjectileCount--;
         Tov_IngameUiControl.Static?.UpdateProjectileCountText(TotalProjectileCount);
         TovEvents.RaiseTovActionCall("projectileTween");
