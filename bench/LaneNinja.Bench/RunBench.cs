@@ -37,7 +37,7 @@ internal static class RunBench
 
         var gameSeconds = minutes * 60.0;
         long quietTicks = 0, busyTicks = 0, quietBytes = 0, busyBytes = 0;
-        int quietFrames = 0, busyFrames = 0, maxObjects = 0, frames = 0;
+        int quietFrames = 0, busyFrames = 0, busyAllocating = 0, maxObjects = 0, frames = 0;
         var worst = 0L;
         // Warm up: the first minute fills the track and the caches.
         while (rt.Clock.GameTimeD < 60) rt.Tick();
@@ -45,6 +45,7 @@ internal static class RunBench
         while (rt.Clock.GameTimeD < gameSeconds)
         {
             var placedBefore = Placements();
+            var (waysBefore, groupsBefore, powerUpsBefore) = (Ways(), Groups(), PowerUps());
             var objectsBefore = rt.Objects.Count;
             var b0 = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
@@ -68,7 +69,14 @@ internal static class RunBench
             // A frame that makes anything (a segment, a group, a power-up, flight coins, an animal, debris) is a placing frame.
             if (Placements() == placedBefore && rt.Objects.Count <= objectsBefore) { quietFrames++; quietTicks += dt; quietBytes += bytes;
                 if (bytes > 0 && showAllocations) Console.WriteLine($"  quiet frame {rt.Clock.FrameCount} allocated {bytes} B"); }
-            else { busyFrames++; busyTicks += dt; busyBytes += bytes; }
+            else
+            {
+                busyFrames++; busyTicks += dt; busyBytes += bytes;
+                if (bytes > 0) busyAllocating++;
+                if (bytes > 0 && showAllocations)
+                    Console.WriteLine($"  placing frame {rt.Clock.FrameCount} allocated {bytes} B: segments +{Ways() - waysBefore}, groups +{Groups() - groupsBefore}, " +
+                        $"power-ups +{PowerUps() - powerUpsBefore}, objects {rt.Objects.Count - objectsBefore:+0;-0;0}");
+            }
             maxObjects = Math.Max(maxObjects, rt.Objects.Count);
         }
         sampler?.Stop();
@@ -79,12 +87,15 @@ internal static class RunBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"run [world {world}, {minutes} min game time, {frames} frames, runner z {z:0}]: " +
             $"quiet frames {quietFrames} mean {Us(quietTicks, quietFrames):0.0}us alloc {(quietFrames == 0 ? 0 : quietBytes / (double)quietFrames):0.0}B/frame; " +
-            $"placing frames {busyFrames} mean {Us(busyTicks, busyFrames):0.0}us alloc {(busyFrames == 0 ? 0 : busyBytes / (double)busyFrames):0}B/frame; " +
+            $"placing frames {busyFrames} mean {Us(busyTicks, busyFrames):0.0}us alloc {(busyFrames == 0 ? 0 : busyBytes / (double)busyFrames):0}B/frame ({busyAllocating} allocating); " +
             $"worst {Us(worst, 1):0}us; live objects max {maxObjects} end {rt.Objects.Count}; " +
-            $"segments {RunTrace.LiveSegments(rt)} groups {RunTrace.LiveGroups()}{(autoplay ? "; crashes " + crashes : "")}"));
+            $"segments {RunTrace.LiveSegments(rt)} groups {RunTrace.LiveGroups()}{(autoplay ? "; crashes " + crashes : "")}; " +
+            $"pooled copies made {rt.TemplatePool.Made} reused {rt.TemplatePool.Reused} waiting {rt.TemplatePool.Waiting}"));
         return 0;
 
-        static int Placements() =>
-            (GameController.Static?.newWay_Index ?? 0) + (ObstacleGenerator.Static?.ObjCount ?? 0) + (GameController.Static?.newPowerUp ?? 0);
+        static int Placements() => Ways() + Groups() + PowerUps();
+        static int Ways() => GameController.Static?.newWay_Index ?? 0;
+        static int Groups() => ObstacleGenerator.Static?.ObjCount ?? 0;
+        static int PowerUps() => GameController.Static?.newPowerUp ?? 0;
     }
 }

@@ -88,8 +88,8 @@ public sealed class RunTrace(Runtime runtime) : ITraceSource
     {
         if (ObstacleGenerator.Static is not { } gen) return 0;
         var n = 0;
-        foreach (var g in gen.AllObjects)
-            if (g is { IsLive: true }) n++;
+        for (var i = 0; i < gen.AllObjects.Count; i++)
+            if (gen.IsLive(i)) n++;
         return n;
     }
 }

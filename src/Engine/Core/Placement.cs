@@ -213,6 +213,12 @@ public sealed class Placement
         Owner.OnParentChanged();
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> children, for an object that has children put under it
+    /// while it lives: a pooled copy then never grows its list, however many it is given.
+    /// </summary>
+    public void ReserveChildren(int count) => _children.Capacity = Math.Max(_children.Capacity, count);
+
     private static float Div(float a, float b) => b == 0 ? a : a / b;
 
     /// <summary>

@@ -49,6 +49,7 @@ public sealed class Runtime : IDisposable
         Sequences = new SequenceRunner(this);
         Scenes = new SceneManager(this);
         Templates = new TemplateLibrary();
+        TemplatePool = new TemplatePool(this);
         Input = new InputSystem(options.Input);
         Physics = new PhysicsWorld(this);
         Animation = new AnimationSystem(this);
@@ -74,6 +75,9 @@ public sealed class Runtime : IDisposable
     internal SequenceRunner Sequences { get; }
     public SceneManager Scenes { get; }
     public TemplateLibrary Templates { get; }
+
+    /// <summary>Destroyed copies of pooled templates, kept to be used again.</summary>
+    public TemplatePool TemplatePool { get; }
     public InputSystem Input { get; }
     public PhysicsWorld Physics { get; }
     public AnimationSystem Animation { get; }
@@ -321,6 +325,19 @@ public sealed class Runtime : IDisposable
             if (o.Parent == null && !o.Persistent) o.DestroyNow();
         }
         _destroyQueue.RemoveAll(static d => d.Obj.IsDestroyed);
+        TemplatePool.Clear();
+    }
+
+    /// <summary>
+    /// Before a destroyed object lives again: what still waits on its last life (a destroy that was due
+    /// later, smoothing of its motion) is let go, as it would have been at the end of that tick.
+    /// </summary>
+    internal void ForgetDestroyed(SceneObject obj)
+    {
+        if (obj.DestroyQueued)
+            for (var i = _destroyQueue.Count - 1; i >= 0; i--)
+                if (_destroyQueue[i].Obj == obj) _destroyQueue.RemoveAt(i);
+        if (obj.Placement.MotionSlot >= 0) Motion.Forget(obj.Placement);
     }
 
     // ---- finding -----------------------------------------------------------------------------

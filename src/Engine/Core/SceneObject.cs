@@ -31,6 +31,15 @@ public sealed class SceneObject
     public bool IsDestroyed { get; private set; }
     internal bool DestroyQueued;
 
+    /// <summary>
+    /// Counts the lives of a pooled copy: it goes up each time a destroyed copy is handed out again, so
+    /// whoever kept a reference from an earlier life can tell that life is over.
+    /// </summary>
+    public int Life { get; internal set; }
+
+    /// <summary>On the root of a pooled template's copy: what puts it back when it comes out of the pool.</summary>
+    internal PooledTree? Pool;
+
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active itself and all its parents active (and spawned).</summary>
@@ -272,6 +281,7 @@ public sealed class SceneObject
         IsDestroyed = true;
         Placement.SetParent(null, keepWorld: false);
         Runtime?.Unregister(this);
+        Pool?.Released(this, Runtime);
     }
 
     internal void MarkPersistent() => Persistent = true;

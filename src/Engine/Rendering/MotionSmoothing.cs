@@ -122,6 +122,12 @@ public sealed class MotionSmoothing
         }
     }
 
+    /// <summary>Stops following a placement (its object is about to live again as new).</summary>
+    internal void Forget(Placement p)
+    {
+        if (p.MotionSlot >= 0 && p.MotionSlot < _followed.Count && _followed[p.MotionSlot] == p) Forget(p.MotionSlot);
+    }
+
     private void Forget(int i)
     {
         var p = _followed[i];

@@ -100,6 +100,7 @@ public sealed class AutoPlayer : Behaviour
     private readonly List<RaycastHit> _hits = new(64);
     private readonly Collider?[] _thrownAt = new Collider?[8];
     private readonly float[] _thrownTime = new float[8];
+    private readonly int[] _thrownLife = new int[8];
     private int _nextThrown;
     private float _sinceDecision;
     private readonly BotPlan _plan = new();
@@ -110,6 +111,9 @@ public sealed class AutoPlayer : Behaviour
     private float[] _followedZ = new float[MaxTracked], _nextFollowedZ = new float[MaxTracked];
     private float[] _followedWas = new float[MaxTracked], _nextFollowedWas = new float[MaxTracked];
     private int[] _followedTicks = new int[MaxTracked], _nextFollowedTicks = new int[MaxTracked];
+    // The life of each followed thing's object: things are used again once gone, and one in a new life
+    // is another thing, seen for the first time.
+    private int[] _followedLife = new int[MaxTracked], _nextFollowedLife = new int[MaxTracked];
     private int _followedCount, _nextFollowedCount;
     private float _followDelta;
 
@@ -255,6 +259,7 @@ public sealed class AutoPlayer : Behaviour
         (_followedZ, _nextFollowedZ) = (_nextFollowedZ, _followedZ);
         (_followedWas, _nextFollowedWas) = (_nextFollowedWas, _followedWas);
         (_followedTicks, _nextFollowedTicks) = (_nextFollowedTicks, _followedTicks);
+        (_followedLife, _nextFollowedLife) = (_nextFollowedLife, _followedLife);
         _followedCount = _nextFollowedCount;
         _nextFollowedCount = 0;
     }
@@ -313,7 +318,7 @@ public sealed class AutoPlayer : Behaviour
         for (var i = 0; i < _followedCount; i++)
         {
             var c = _followed[i];
-            if (c == null || c.IsDestroyed) continue;
+            if (c == null || c.IsDestroyed || c.Owner.Life != _followedLife[i]) continue;
             _followedWas[i] = _followedZ[i];
             _followedZ[i] = c.Bounds.Min.Z;
             _followedTicks[i]++;
@@ -331,7 +336,7 @@ public sealed class AutoPlayer : Behaviour
         var known = false;
         for (var i = 0; i < _followedCount; i++)
         {
-            if (_followed[i] != c) continue;
+            if (_followed[i] != c || _followedLife[i] != c.Owner.Life) continue;
             if (_followedTicks[i] >= 2 && _followDelta > 0f)
             {
                 speed = Math.Clamp((_followedZ[i] - _followedWas[i]) / _followDelta, -FastestThing, 0f);
@@ -343,13 +348,14 @@ public sealed class AutoPlayer : Behaviour
         {
             var j = _nextFollowedCount++;
             _nextFollowed[j] = c;
+            _nextFollowedLife[j] = c.Owner.Life;
             _nextFollowedZ[j] = z;
             _nextFollowedWas[j] = z;
             _nextFollowedTicks[j] = 1;
             // Already followed: it keeps its last two places.
             for (var i = 0; i < _followedCount; i++)
             {
-                if (_followed[i] != c) continue;
+                if (_followed[i] != c || _followedLife[i] != c.Owner.Life) continue;
                 _nextFollowedWas[j] = _followedWas[i];
                 _nextFollowedTicks[j] = _followedTicks[i];
                 break;
@@ -577,6 +583,7 @@ public sealed class AutoPlayer : Behaviour
             if (!Hands.Tap(Key.Space)) return;
             // The projectile leaves a tick from now, when the key acts.
             _thrownAt[_nextThrown] = t.Collider;
+            _thrownLife[_nextThrown] = t.Collider.Owner.Life;
             _thrownTime[_nextThrown] = Time.GameTime + OneTick + t.Near / (ProjectileSpeed - t.Speed) + ThrowSlack;
             _nextThrown = (_nextThrown + 1) % _thrownAt.Length;
             return;
@@ -597,7 +604,7 @@ public sealed class AutoPlayer : Behaviour
     private bool ThrownAt(Collider c)
     {
         for (var i = 0; i < _thrownAt.Length; i++)
-            if (_thrownAt[i] == c) return Time.GameTime < _thrownTime[i];
+            if (_thrownAt[i] == c && _thrownLife[i] == c.Owner.Life) return Time.GameTime < _thrownTime[i];
         return false;
     }
 

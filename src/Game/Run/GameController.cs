@@ -48,6 +48,23 @@ public class GameController : Behaviour
     public List<Template> World2 = new();
 
     public List<SceneObject> upCoins = new();
+
+    // The life of each flight row when placed: a row is used again once destroyed, and an entry from
+    // an earlier life must not remove the row in its new one.
+    private readonly List<int> _upCoinLives = new();
+
+    // The numbered names of power-ups and coin rows, each made once: placing one then makes no new string.
+    private readonly List<string> _powerUpNames = new(), _coinRowNames = new(), _projectileNames = new();
+
+    // Power-up names made ahead of a run: one power-up every 20 s, so this many last over an hour.
+    private const int PowerUpNamesAhead = 200;
+
+    private static string Numbered(List<string> names, string prefix, int n)
+    {
+        if (n < 0) return prefix + n;
+        while (names.Count <= n) names.Add(prefix + names.Count);
+        return names[n];
+    }
     public PlayerCamera? cameraScript;
     public Template[] AllPlayers = Array.Empty<Template>();
     public SceneObject? player;
@@ -120,7 +137,37 @@ public class GameController : Behaviour
             StartingWorldGroup = start.Instantiate();
             StartingWorldGroup.Placement.Position = new Vector3(0f, 0f, StartWorldOffset);
         }
+        PrepareCopies();
         StartGame(pc);
+    }
+
+    /// <summary>
+    /// Makes copies of what the run will place, dressed for the world just chosen, before it places any:
+    /// each kind then comes from the kept copies (how many each makes ahead is the content's call).
+    /// </summary>
+    private void PrepareCopies()
+    {
+        Numbered(_powerUpNames, "powerUp", newPowerUp + PowerUpNamesAhead);
+        Numbered(_coinRowNames, "Coin ", coins.Length);
+        // A run starts with 20 throws; refills and the store add more.
+        Numbered(_projectileNames, "Projectile", 100);
+        for (var i = 4 * currentScene; i < 4 * currentScene + 3 && i < World1.Count; i++) World1[i].Prepare();
+        foreach (var t in World2) t.Prepare();
+        foreach (var t in powerUps) t.Prepare();
+        foreach (var t in coins) t.Prepare();
+        foreach (var t in coins_FlyMode) t.Prepare();
+        brokenBarrel?.Prepare();
+        brokenPot?.Prepare();
+        Projectile?.Prepare();
+        if (GetComponent<ObstacleGenerator>() is { } generator)
+        {
+            foreach (var t in generator.obstaclesGroup) t.Prepare();
+            generator.projectileRefill?.Prepare();
+        }
+        if (ObjectContainer.Static is { } palette)
+            foreach (var t in palette.AllObjects) t.Prepare();
+        if (AnimalContainer.Static is { } animals)
+            foreach (var t in currentScene == 2 ? animals.QiaoAnimals : animals.AllObjects) t.Prepare();
     }
 
     public void StartGame(PlayerController pc)
@@ -203,7 +250,7 @@ public class GameController : Behaviour
         var x = lanePositions[Rng.Range(0, 3)];
         if (template == null) return;
         var copy = template.Instantiate(new Vector3(x, PowerUpHeight, Placement.Position.Z - PowerUpLead));
-        copy.Name = "powerUp" + newPowerUp;
+        copy.Name = Numbered(_powerUpNames, "powerUp", newPowerUp);
         newPowerUp++;
     }
 
@@ -214,7 +261,7 @@ public class GameController : Behaviour
         if (Time.TimeScale < 1f) return;
         if (TotalProjectileCount < 1 || Projectile == null) return;
         var copy = Projectile.Instantiate(PlayerController.thisPosition + ProjectileOffset);
-        copy.Name = "Projectile" + TotalProjectileCount;
+        copy.Name = Numbered(_projectileNames, "Projectile", TotalProjectileCount);
         TotalProjectileCount--;
         Tov_IngameUiControl.Static?.UpdateProjectileCountText(TotalProjectileCount);
         TovEvents.RaiseTovActionCall("projectileTween");
@@ -254,7 +301,7 @@ public class GameController : Behaviour
         if (template == null) return;
         var z = PlayerController.thisPosition.Z + CoinRowSpacing * newCoins;
         var copy = template.Instantiate(new Vector3(0f, CoinRowHeight, z));
-        copy.Name = "Coin " + coin_Index;
+        copy.Name = Numbered(_coinRowNames, "Coin ", coin_Index);
         coin_Index++;
         newCoins++;
     }
@@ -268,7 +315,9 @@ public class GameController : Behaviour
             var pick = Rng.Range(0, coins_FlyMode.Length - 1);
             if (pick >= coins_FlyMode.Length || coins_FlyMode[pick] is not { } template) return;
             var z = PlayerController.thisPosition.Z + CoinRowSpacing * i;
-            upCoins.Add(template.Instantiate(new Vector3(0f, coinHeight, z)));
+            var row = template.Instantiate(new Vector3(0f, coinHeight, z));
+            upCoins.Add(row);
+            _upCoinLives.Add(row.Life);
         }
     }
 
@@ -309,7 +358,7 @@ public class GameController : Behaviour
         for (var i = 0; i < upCoins.Count; i++)
         {
             var row = upCoins[i];
-            if (row != null && !row.IsDestroyed) SceneObject.Destroy(row);
+            if (row != null && !row.IsDestroyed && (i >= _upCoinLives.Count || row.Life == _upCoinLives[i])) SceneObject.Destroy(row);
         }
     }
 }

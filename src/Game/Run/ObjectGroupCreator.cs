@@ -51,9 +51,10 @@ public class ObjectGroupCreator : Behaviour
 
     // The group's blockers, for the open-lane rule along the track: the still ones with their lane and
     // extent, and the ones that come back down the track with their lane.
-    private readonly List<(int Lane, float From, float To)> _still = new();
-    private readonly List<(SceneObject Thing, int Lane, float Speed)> _comingBack = new();
-    private readonly List<Collider> _colliders = new();
+    // Room for every lane of three stages from the start: a group is used again, and its lists never grow.
+    private readonly List<(int Lane, float From, float To)> _still = new(9);
+    private readonly List<(SceneObject Thing, int Lane, float Speed)> _comingBack = new(9);
+    private readonly List<Collider> _colliders = new(8);
 
     protected override void OnStart()
     {

@@ -21,6 +21,10 @@ public class ObstacleGenerator : Behaviour
     /// <summary>The placed groups, oldest first.</summary>
     public List<SceneObject> AllObjects = new();
 
+    // The life each placed group was in when placed: groups are used again once destroyed, so an entry
+    // whose object has gone on to another life stands for a group that is gone.
+    private readonly List<int> _lives = new();
+
     /// <summary>The cursor advances from this object's z; the generator itself unless configured.</summary>
     public SceneObject? EndObject;
 
@@ -102,14 +106,20 @@ public class ObstacleGenerator : Behaviour
         }
 
         AllObjects.Add(group);
+        _lives.Add(group.Life);
         ObjCount++;
         if (AllObjects.Count > MaxLiveGroups)
         {
-            // May already be gone (respawns clear tagged objects); destroying it again is harmless.
-            SceneObject.Destroy(AllObjects[0]);
+            // May already be gone (respawns clear tagged objects): then there is nothing to destroy.
+            if (IsLive(0)) SceneObject.Destroy(AllObjects[0]);
             AllObjects.RemoveAt(0);
+            _lives.RemoveAt(0);
         }
     }
+
+    /// <summary>Whether the group placed as entry <paramref name="i"/> of <see cref="AllObjects"/> is still in the scene.</summary>
+    public bool IsLive(int i) =>
+        AllObjects[i] is { IsLive: true } g && (i >= _lives.Count || g.Life == _lives[i]);
 
     /// <summary>
     /// Whether the gap before a group at <paramref name="z"/> gets a projectile refill: one draw of the

@@ -20,7 +20,8 @@ public sealed class RefillSceneTests
     {
         Assert.True(run.Until(() => run.Game.currentGameState == GameState.Playing, 120));
         var seen = new List<Seen>();
-        var known = new HashSet<SceneObject>();
+        // Copies are used again once gone: a refill is one copy in one of its lives.
+        var known = new HashSet<(SceneObject, int)>();
         for (var i = 0; i < 60 * 60 * 10 && run.Generator.ObjCount < groups; i++)
         {
             if (stock is { } s) run.Game.TotalProjectileCount = s;
@@ -30,7 +31,9 @@ public sealed class RefillSceneTests
             foreach (var g in run.Generator.AllObjects)
             {
                 if (!g.IsLive || g.GetComponent<ObjectGroupCreator>() is not { Refill: { IsLive: true } refill } creator) continue;
-                if (!known.Add(refill)) continue;
+                // Still this group's: a refill taken or gone is used again, under another group.
+                if (refill.Parent != g) continue;
+                if (!known.Add((refill, refill.Life))) continue;
                 var s2 = new Seen(refill, creator, refill.Placement.Position);
                 seen.Add(s2);
                 onRefill?.Invoke(s2);

@@ -16,17 +16,17 @@ public static class AnimalFigures
     /// <summary>Village and city: a boar, a goat and a chicken.</summary>
     public static Template[] AllObjects() => new[]
     {
-        Deep("Boar", HazardMeshes.Boar, new Vector3(1.0f, 1.1f, 1.9f), new Vector3(0f, 0.55f, -0.1f)),
-        Deep("Goat", HazardMeshes.Goat, new Vector3(0.9f, 1.7f, 1.5f), new Vector3(0f, 0.85f, -0.15f)),
-        Deep("Chicken", HazardMeshes.Chicken, new Vector3(0.7f, 1.0f, 0.8f), new Vector3(0f, 0.5f, -0.05f)),
+        Deep("Boar", HazardMeshes.Boar, new Vector3(1.0f, 1.1f, 1.9f), new Vector3(0f, 0.55f, -0.1f)).Pooled(ObstacleContent.Look, ahead: 4),
+        Deep("Goat", HazardMeshes.Goat, new Vector3(0.9f, 1.7f, 1.5f), new Vector3(0f, 0.85f, -0.15f)).Pooled(ObstacleContent.Look, ahead: 4),
+        Deep("Chicken", HazardMeshes.Chicken, new Vector3(0.7f, 1.0f, 0.8f), new Vector3(0f, 0.5f, -0.05f)).Pooled(ObstacleContent.Look, ahead: 4),
     };
 
     /// <summary>The bridge over water: a crane, a crab and a turtle.</summary>
     public static Template[] QiaoAnimals() => new[]
     {
-        Shallow("Crane", HazardMeshes.Crane, new Vector3(0.8f, 2.0f, 1.3f), new Vector3(0f, 1.0f, -0.15f)),
-        Shallow("Crab", HazardMeshes.Crab, new Vector3(1.7f, 0.75f, 1.3f), new Vector3(0f, 0.37f, -0.15f)),
-        Shallow("Turtle", HazardMeshes.Turtle, new Vector3(1.3f, 0.8f, 1.8f), new Vector3(0f, 0.4f, -0.1f)),
+        Shallow("Crane", HazardMeshes.Crane, new Vector3(0.8f, 2.0f, 1.3f), new Vector3(0f, 1.0f, -0.15f)).Pooled(ObstacleContent.Look, ahead: 4),
+        Shallow("Crab", HazardMeshes.Crab, new Vector3(1.7f, 0.75f, 1.3f), new Vector3(0f, 0.37f, -0.15f)).Pooled(ObstacleContent.Look, ahead: 4),
+        Shallow("Turtle", HazardMeshes.Turtle, new Vector3(1.3f, 0.8f, 1.8f), new Vector3(0f, 0.4f, -0.1f)).Pooled(ObstacleContent.Look, ahead: 4),
     };
 
     private static Template Deep(string name, Func<Mesh> mesh, Vector3 size, Vector3 centre) => new(name, () =>

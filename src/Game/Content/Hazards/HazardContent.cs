@@ -117,6 +117,8 @@ public static class HazardContent
         box.Size = SpotVolumeSize;
         box.Center = new Vector3(0f, SpotVolumeSize.Y / 2f, 0f);
         spot.AddComponent<AnimalsController>();
+        // The figure goes under the spot when the runner comes near.
+        spot.Placement.ReserveChildren(1);
     }
 
     /// <summary>

@@ -59,30 +59,48 @@ public static class ObstacleContent
         ("Barrel", Barrel),
     };
 
+    // Copies made ahead of a run (see Template.Prepare), from what a ten-minute run has out at once at
+    // most, doubled: twenty groups are live, a random lane draws any slot, and the hand-made groups draw
+    // their kinds' first slots, up to two a group.
+    private const int LaneAhead = 8, HandMadeAhead = 32, GroupAhead = 10, CoinRowAhead = 8, FlightRowAhead = 12,
+        PickupAhead = 8, RefillAhead = 3, DebrisAhead = 4, ProjectileAhead = 6;
+
+    /// <summary>The kinds the hand-made groups use, from the first slot of each name.</summary>
+    private static readonly string[] HandMadeKinds =
+        { "JumpFence", "RollBar", "CoinRow", "WallBlocker", "CrateBlocker", "Barrel", "Pots", "DoubleJump", "CartBlocker", "RollingLog" };
+
     /// <summary>The palette of lane objects; entry 0 stands for an empty lane.</summary>
     public static Template[] Palette()
     {
         var palette = new Template[Slots.Length];
-        for (var i = 0; i < Slots.Length; i++) palette[i] = new Template(Slots[i].Name, Slots[i].Build);
+        var handMade = HandMadeKinds.Select(Slot).ToHashSet();
+        for (var i = 0; i < Slots.Length; i++)
+            palette[i] = new Template(Slots[i].Name, Slots[i].Build).Pooled(Look, handMade.Contains(i) ? HandMadeAhead : LaneAhead);
         return palette;
     }
 
     /// <summary>Adds the obstacle-group templates to the folder the obstacle generator loads.</summary>
     public static void RegisterObstacleGroups(TemplateLibrary library)
     {
-        foreach (var group in Groups()) library.Add(GroupFolder, group);
+        foreach (var group in Groups()) library.Add(GroupFolder, group.Pooled(ahead: GroupAhead));
     }
+
+    /// <summary>
+    /// The look a copy made now takes: everything placed on the track is kept when destroyed and used
+    /// again, but only in the world it was dressed for.
+    /// </summary>
+    public static int Look() => ObstacleLook.CurrentWorld;
 
     /// <summary>Magnet, 2x multiplier, power-jump shoes and jet-pack.</summary>
     public static Template[] PowerUps() => new[]
     {
-        Pickup("Magnet", "Magnet", PickupMeshes.Magnet),
-        Pickup("Multiplier", "Multiplier", PickupMeshes.Multiplier),
-        Pickup("JumpShoes", "JumpMode", PickupMeshes.JumpShoes),
-        Pickup("JetPack", "FlyMode", PickupMeshes.JetPack),
+        Pickup("Magnet", "Magnet", PickupMeshes.Magnet).Pooled(Look, PickupAhead),
+        Pickup("Multiplier", "Multiplier", PickupMeshes.Multiplier).Pooled(Look, PickupAhead),
+        Pickup("JumpShoes", "JumpMode", PickupMeshes.JumpShoes).Pooled(Look, PickupAhead),
+        Pickup("JetPack", "FlyMode", PickupMeshes.JetPack).Pooled(Look, PickupAhead),
     };
 
-    public static Template ProjectileRefill() => Pickup("ProjectileRefill", "Projectile", PickupMeshes.Refill);
+    public static Template ProjectileRefill() => Pickup("ProjectileRefill", "Projectile", PickupMeshes.Refill).Pooled(Look, RefillAhead);
 
     /// <summary>
     /// Coin rows for the run controller's ground coins, centred on x = 0. It places them 1.5 up, so the
@@ -93,12 +111,12 @@ public static class ObstacleContent
         var y = CoinY - CoinRowPlacementY;
         return new[]
         {
-            new Template("CoinLine", () => CoinPath(LineCoins, i => new Vector3(0, y, i * CoinSpacing))),
+            new Template("CoinLine", () => CoinPath(LineCoins, i => new Vector3(0, y, i * CoinSpacing))).Pooled(Look, CoinRowAhead),
             new Template("CoinLanes", () => CoinPath(3 * LaneCoins,
-                i => new Vector3(RunLayout.LaneX[i / LaneCoins], y, i % LaneCoins * CoinSpacing))),
-            new Template("CoinZigzag", () => CoinPath(ZigzagLanes.Length, i => new Vector3(LaneAt(ZigzagLanes[i]), y, i * CoinSpacing))),
-            new Template("CoinLineOrZigzag", () => CoinLineOrZigzag(y)),
-            new Template("CoinLineTail", () => CoinLineTail(y)),
+                i => new Vector3(RunLayout.LaneX[i / LaneCoins], y, i % LaneCoins * CoinSpacing))).Pooled(Look, CoinRowAhead),
+            new Template("CoinZigzag", () => CoinPath(ZigzagLanes.Length, i => new Vector3(LaneAt(ZigzagLanes[i]), y, i * CoinSpacing))).Pooled(Look, CoinRowAhead),
+            new Template("CoinLineOrZigzag", () => CoinLineOrZigzag(y)).Pooled(Look, CoinRowAhead),
+            new Template("CoinLineTail", () => CoinLineTail(y)).Pooled(Look, CoinRowAhead),
         };
     }
 
@@ -138,17 +156,17 @@ public static class ObstacleContent
     /// </summary>
     public static Template[] FlyCoinRows() => new[]
     {
-        new Template("FlyCoinsLine", () => CoinPath(FlyCoins, i => new Vector3(0, 0, i * CoinSpacing))),
-        new Template("FlyCoinsZigzag", () => CoinPath(FlyCoins, i => new Vector3(LaneAt(Triangle(i, 8)), 0, i * CoinSpacing))),
-        new Template("FlyCoinsWave", () => CoinPath(FlyCoins, i => new Vector3(LaneAt(1 + MathF.Sin(i * MathF.PI / 7)), 0, i * CoinSpacing))),
-        new Template("FlyCoinsSpare", () => CoinPath(FlyCoins, i => new Vector3(RunLayout.LaneX[i % 3], 0, i * CoinSpacing))),
+        new Template("FlyCoinsLine", () => CoinPath(FlyCoins, i => new Vector3(0, 0, i * CoinSpacing))).Pooled(Look, FlightRowAhead),
+        new Template("FlyCoinsZigzag", () => CoinPath(FlyCoins, i => new Vector3(LaneAt(Triangle(i, 8)), 0, i * CoinSpacing))).Pooled(Look, FlightRowAhead),
+        new Template("FlyCoinsWave", () => CoinPath(FlyCoins, i => new Vector3(LaneAt(1 + MathF.Sin(i * MathF.PI / 7)), 0, i * CoinSpacing))).Pooled(Look, FlightRowAhead),
+        new Template("FlyCoinsSpare", () => CoinPath(FlyCoins, i => new Vector3(RunLayout.LaneX[i % 3], 0, i * CoinSpacing))).Pooled(Look, FlightRowAhead),
     };
 
     /// <summary>
     /// The thrown shuriken. Its trigger volume rides on a kinematic body: the engine reports contacts
     /// only for moving colliders, and the projectile is moved by code, never by gravity.
     /// </summary>
-    public static Template Projectile() => new("Projectile", () =>
+    public static Template Projectile() => new Template("Projectile", () =>
     {
         var o = new SceneObject();
         o.AddComponent(new MeshRenderer(PickupMeshes.Shuriken(), ObstacleMaterials.Pickups));
@@ -163,16 +181,16 @@ public static class ObstacleContent
         shuriken.rayOffset = HazardContent.ProjectileRayOffset;
         shuriken.particalEffect = ProjectileBurst;
         return o;
-    });
+    }).Pooled(Look, ProjectileAhead);
 
-    private static readonly Template ProjectileBurst = HazardContent.ProjectileBurst();
+    private static readonly Template ProjectileBurst = HazardContent.ProjectileBurst().Pooled();
 
     /// <summary>Debris only: no collider, so nothing can touch or break it again.</summary>
-    public static Template BrokenBarrel() => new("BrokenBarrel", () =>
-        Visual(new SceneObject(), ObstacleMeshes.BrokenBarrel(ObstacleLook.CurrentWorld)));
+    public static Template BrokenBarrel() => new Template("BrokenBarrel", () =>
+        Visual(new SceneObject(), ObstacleMeshes.BrokenBarrel(ObstacleLook.CurrentWorld))).Pooled(Look, DebrisAhead);
 
-    public static Template BrokenPot() => new("BrokenPot", () =>
-        Visual(new SceneObject(), ObstacleMeshes.BrokenPot(ObstacleLook.CurrentWorld)));
+    public static Template BrokenPot() => new Template("BrokenPot", () =>
+        Visual(new SceneObject(), ObstacleMeshes.BrokenPot(ObstacleLook.CurrentWorld))).Pooled(Look, DebrisAhead);
 
     // ---- lane objects --------------------------------------------------------------------------
 
@@ -356,6 +374,8 @@ public static class ObstacleContent
         new(name, () =>
         {
             var root = new SceneObject { Tag = "Destroy" };
+            // The end marker, three lanes a stage and a refill.
+            root.Placement.ReserveChildren(2 + 3 * objects.Length);
             var creator = root.AddComponent<ObjectGroupCreator>();
             creator.isRandomized = randomized;
             // Fresh arrays per copy: a random set-up writes its draws into them.

@@ -60,10 +60,14 @@ public static class WorldContent
         for (var w = 0; w < 3; w++)
         {
             var world = w;
-            list[w] = new Template(StartNames[w], () => BuildStartWorld(world));
+            list[w] = new Template(StartNames[w], () => BuildStartWorld(world)).Pooled();
         }
         return list;
     }
+
+    // Copies of each segment made ahead of a run: four or five segments lie ahead and behind at once,
+    // and a run may draw the same one for all of them.
+    private const int SegmentsAhead = 6;
 
     /// <summary>Four segments per world, in world order; the run draws the first three of each block.</summary>
     public static List<Template> World1()
@@ -74,7 +78,7 @@ public static class WorldContent
             {
                 var world = w;
                 var layout = l;
-                list.Add(new Template(SegmentNames[w][l], () => BuildSegment(world, layout)));
+                list.Add(new Template(SegmentNames[w][l], () => BuildSegment(world, layout)).Pooled(ahead: SegmentsAhead));
             }
         return list;
     }
@@ -86,7 +90,8 @@ public static class WorldContent
         for (var l = 0; l < SharedScenery.Layouts; l++)
         {
             var layout = l;
-            list.Add(new Template(SharedNames[l], () => BuildShared(ClampWorld(GameData.CurrentScenePlayer), layout)));
+            list.Add(new Template(SharedNames[l], () => BuildShared(ClampWorld(GameData.CurrentScenePlayer), layout))
+                .Pooled(static () => ClampWorld(GameData.CurrentScenePlayer), SegmentsAhead));
         }
         return list;
     }
