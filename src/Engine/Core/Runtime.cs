@@ -193,6 +193,7 @@ public sealed class Runtime : IDisposable
         Visibility.Update();
         Audio.Update(Clock.RealDelta);
         ProcessDestroys();
+        TemplatePool.MakeSomeAhead();
         Motion.AfterTick();
     }
 

@@ -31,12 +31,13 @@ public sealed class Template(string name, Func<SceneObject> build)
 
     /// <summary>
     /// Makes copies ahead, in the look a copy made now takes, until as many of that look exist as the
-    /// template was pooled with: a copy needed later is then a kept one. Nothing for a template that is
-    /// not pooled.
+    /// template was pooled with: a copy needed later is then a kept one. They are made a few a tick from
+    /// the end of this one (see <see cref="TemplatePool.MadeAheadPerTick"/>). Nothing for a template that
+    /// is not pooled.
     /// </summary>
     public void Prepare()
     {
-        if (_variant != null && _ahead > 0 && Runtime.TryCurrent is { } runtime) runtime.TemplatePool.Prepare(this, build, _variant(), _ahead);
+        if (_variant != null && _ahead > 0 && Runtime.TryCurrent is { } runtime) runtime.TemplatePool.Prepare(this, build, _variant, _ahead);
     }
 
     /// <summary>A fresh unborn copy (not yet in the scene), or a kept one put back as new.</summary>

@@ -68,16 +68,41 @@ public sealed class TemplatePool
         return Make(template, build, variant, shelf);
     }
 
-    /// <summary>Makes copies of the template in the look it takes now until <paramref name="count"/> were made.</summary>
-    internal void Prepare(Template template, Func<SceneObject> build, int variant, int count)
+    /// <summary>Copies made ahead at the end of a tick, at most: a run asks for some hundreds when it starts, which at once would stall its first frame.</summary>
+    public const int MadeAheadPerTick = 12;
+
+    private readonly List<(Template Template, Func<SceneObject> Build, Func<int> Look, int Variant, int Count)> _ahead = new();
+
+    /// <summary>
+    /// Asks for copies of the template in the look it takes now until <paramref name="count"/> were made:
+    /// they are made a few a tick from the end of this one (<see cref="MakeSomeAhead"/>).
+    /// </summary>
+    internal void Prepare(Template template, Func<SceneObject> build, Func<int> look, int count) =>
+        _ahead.Add((template, build, look, look(), count));
+
+    /// <summary>Makes up to <see cref="MadeAheadPerTick"/> of the copies asked for ahead, in the order asked (none of a look no longer taken).</summary>
+    internal void MakeSomeAhead()
     {
-        var key = (template, variant);
-        if (!_waiting.TryGetValue(key, out var shelf)) _waiting[key] = shelf = new Shelf();
-        while (shelf.Made < count)
+        var budget = MadeAheadPerTick;
+        while (budget > 0 && _ahead.Count > 0)
         {
-            var tree = Make(template, build, variant, shelf).Pool!;
-            tree.ReleasedFrame = int.MinValue;
-            shelf.Trees.Insert(0, tree);
+            var (template, build, look, variant, count) = _ahead[0];
+            // The world changed since: what is made now would take another look than the one asked for.
+            if (look() != variant)
+            {
+                _ahead.RemoveAt(0);
+                continue;
+            }
+            var key = (template, variant);
+            if (!_waiting.TryGetValue(key, out var shelf)) _waiting[key] = shelf = new Shelf();
+            while (budget > 0 && shelf.Made < count)
+            {
+                var tree = Make(template, build, variant, shelf).Pool!;
+                tree.ReleasedFrame = int.MinValue;
+                shelf.Trees.Insert(0, tree);
+                budget--;
+            }
+            if (shelf.Made >= count) _ahead.RemoveAt(0);
         }
     }
 
@@ -95,6 +120,7 @@ public sealed class TemplatePool
     /// <summary>Lets every kept copy go (a scene load makes new templates; the old ones' copies are of no use).</summary>
     internal void Clear()
     {
+        _ahead.Clear();
         _waiting.Clear();
         _owners.Clear();
     }
