@@ -443,11 +443,8 @@ public sealed class BotPlan
                     byte bestChoice = 0;
                     for (var vert = 0; vert < 3; vert++)
                     {
-                        int p;
-                        if (vert == 0) p = d;
-                        else if (_flying) break;
-                        else if (vert == 1) p = ph.Ground && !padHere ? jump : -1;
-                        else p = lowUseful ? ph.OnRoll : -1;
+                        var p = VerticalMove(vert, d, in ph, padHere, jump, lowUseful);
+                        if (p == NoMoreMoves) break;
                         if (p < 0) continue;
                         ref var o = ref Unsafe.Add(ref outcomes, p);
                         if (o.Stamp != stamp)
@@ -534,11 +531,8 @@ public sealed class BotPlan
                     ref var ph = ref _phases[d];
                     for (var vert = 0; vert < 3; vert++)
                     {
-                        int p;
-                        if (vert == 0) p = d;
-                        else if (_flying) break;
-                        else if (vert == 1) p = ph.Ground && !padHere ? jump : -1;
-                        else p = lowUseful ? ph.OnRoll : -1;
+                        var p = VerticalMove(vert, d, in ph, padHere, jump, lowUseful);
+                        if (p == NoMoreMoves) break;
                         if (p < 0) continue;
                         ref var o = ref _outcomes[p];
                         if (o.Stamp == stamp) continue;
@@ -553,6 +547,22 @@ public sealed class BotPlan
             }
         }
         return true;
+    }
+
+    private const int NoMoreMoves = -2;
+
+    /// <summary>
+    /// The phase a state in phase <paramref name="d"/> goes on in by a vertical move: 0 none, 1 a jump,
+    /// 2 a roll. −1 when that move cannot be made here, <see cref="NoMoreMoves"/> in flight (nothing but
+    /// going on as it is).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int VerticalMove(int vert, int d, in Phase ph, bool padHere, int jump, bool lowUseful)
+    {
+        if (vert == 0) return d;
+        if (_flying) return NoMoreMoves;
+        if (vert == 1) return ph.Ground && !padHere ? jump : -1;
+        return lowUseful ? ph.OnRoll : -1;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
