@@ -22,6 +22,9 @@ internal static class BenchArgs
         return dir;
     }
 
+    /// <summary>How the table names the <paramref name="app"/>th of the builds <see cref="Apps"/> gave: A, B, …</summary>
+    public static string AppLabel(int app) => ((char)('A' + app)).ToString();
+
     /// <summary>
     /// The builds to run: --apps A,B (interleaved), else --app PATH, else the one <paramref name="find"/>
     /// finds. Null, with the reason on stderr, when there is none or one is missing.

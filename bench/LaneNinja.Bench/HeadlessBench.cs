@@ -31,7 +31,7 @@ internal static class HeadlessBench
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv, $"headless: {seconds} s of autoplay per world (seed {seed}), {runs} runs per app and world, interleaved"));
         for (var i = 0; i < apps.Count; i++)
-            Console.WriteLine($"headless: app {Label(i)} = {apps[i]} (built {File.GetLastWriteTime(apps[i]):yyyy-MM-dd HH:mm})");
+            Console.WriteLine($"headless: app {BenchArgs.AppLabel(i)} = {apps[i]} (built {File.GetLastWriteTime(apps[i]):yyyy-MM-dd HH:mm})");
 
         // One short launch of each app first, not counted: the disk cache then holds every app alike.
         foreach (var a in apps) Launch(a, 0, 1, seed, timeout);
@@ -57,9 +57,9 @@ internal static class HeadlessBench
             foreach (var w in worlds)
             {
                 if (!walls.TryGetValue((a, w), out var l) || l.Count == 0) continue;
-                var median = Median(l);
+                var median = LatencyStats.Median(l);
                 var each = string.Join(" ", l.Select(v => v.ToString("0.00", inv)));
-                Console.WriteLine(string.Create(inv, $"{Label(a),-5}{w,-7}{median,18:0.00}{each,28}{seconds / median,14:0}"));
+                Console.WriteLine(string.Create(inv, $"{BenchArgs.AppLabel(a),-5}{w,-7}{median,18:0.00}{each,28}{seconds / median,14:0}"));
             }
         return failed ? 1 : 0;
     }
@@ -114,9 +114,7 @@ internal static class HeadlessBench
         }
         finally
         {
-            try { Directory.Delete(data, recursive: true); }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
+            BenchFiles.TryDelete(data);
         }
     }
 
@@ -137,29 +135,16 @@ internal static class HeadlessBench
         return list.Count == 0 ? null : list.ToArray();
     }
 
-    private static double Median(List<double> values)
-    {
-        var sorted = values.OrderBy(v => v).ToArray();
-        var n = sorted.Length;
-        return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
-    }
-
-    private static string Label(int app) => ((char)('A' + app)).ToString();
-
     /// <summary>The app built beside the bench, else the App project's Release build, else its Debug one.</summary>
     private static string? FindApp()
     {
         var beside = Path.Combine(AppContext.BaseDirectory, "LaneNinja.dll");
         if (File.Exists(beside)) return beside;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        if (BenchFiles.RepoRoot() is not { } root) return null;
+        foreach (var c in new[] { "Release", "Debug" })
         {
-            if (!File.Exists(Path.Combine(dir.FullName, "LaneNinja.slnx"))) continue;
-            foreach (var c in new[] { "Release", "Debug" })
-            {
-                var dll = Path.Combine(dir.FullName, "src", "App", "bin", c, "net10.0", "LaneNinja.dll");
-                if (File.Exists(dll)) return dll;
-            }
-            return null;
+            var dll = Path.Combine(root, "src", "App", "bin", c, "net10.0", "LaneNinja.dll");
+            if (File.Exists(dll)) return dll;
         }
         return null;
     }

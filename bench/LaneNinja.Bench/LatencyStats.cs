@@ -14,6 +14,15 @@ internal readonly record struct LatencyStats(int Count, double MeanUs, double P5
         return new LatencyStats(us.Length, us.Average(), Percentile(us, 0.50), Percentile(us, 0.99), us[^1]);
     }
 
+    /// <summary>The middle value (the mean of the middle two of an even count); NaN for none.</summary>
+    public static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        var n = sorted.Length;
+        if (n == 0) return double.NaN;
+        return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
+    }
+
     private static double Percentile(double[] sorted, double p) =>
         sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
 

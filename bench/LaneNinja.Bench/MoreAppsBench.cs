@@ -89,8 +89,7 @@ internal static class MoreAppsBench
         }
         finally
         {
-            try { Directory.Delete(dir, recursive: true); }
-            catch (IOException) { }
+            BenchFiles.TryDelete(dir);
         }
     }
 

@@ -35,7 +35,7 @@ internal static class StartupBench
         if (modes.Contains("window") && display == null) return 2;
         Console.WriteLine($"startup: {runs} runs per app and mode, window {size}{(display != null ? ", " + display.How : "")}");
         for (var i = 0; i < apps.Count; i++)
-            Console.WriteLine($"startup: app {Label(i)} = {apps[i]} (built {File.GetLastWriteTime(apps[i]):yyyy-MM-dd HH:mm})");
+            Console.WriteLine($"startup: app {BenchArgs.AppLabel(i)} = {apps[i]} (built {File.GetLastWriteTime(apps[i]):yyyy-MM-dd HH:mm})");
 
         var samples = new Dictionary<(int App, string Mode), List<Sample>>();
         foreach (var mode in modes)
@@ -49,8 +49,8 @@ internal static class StartupBench
                     if (!samples.TryGetValue((a, mode), out var l)) samples[(a, mode)] = l = new List<Sample>();
                     l.Add(s);
                     Console.WriteLine(s.Failure != null
-                        ? $"startup: {mode} {Label(a)} run {r + 1}: {s.Failure}"
-                        : string.Create(CultureInfo.InvariantCulture, $"startup: {mode} {Label(a)} run {r + 1}: first frame {s.FirstFrame:0.000} s, menu {s.MenuFrame:0.000} s (tick {s.MenuTick}), from the launch call {s.Outer:0.000} s"));
+                        ? $"startup: {mode} {BenchArgs.AppLabel(a)} run {r + 1}: {s.Failure}"
+                        : string.Create(CultureInfo.InvariantCulture, $"startup: {mode} {BenchArgs.AppLabel(a)} run {r + 1}: first frame {s.FirstFrame:0.000} s, menu {s.MenuFrame:0.000} s (tick {s.MenuTick}), from the launch call {s.Outer:0.000} s"));
                 }
         }
 
@@ -64,21 +64,14 @@ internal static class StartupBench
                 var ok = l.Where(s => s.Failure == null).ToList();
                 failed |= ok.Count < l.Count;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{mode,-9} {Label(a),-4} {Median(ok.Select(s => s.FirstFrame!.Value)),14} {Median(ok.Select(s => s.MenuFrame!.Value)),13} {Median(ok.Select(s => s.Outer!.Value)),14} {Median(ok.Select(s => (double)s.MenuTick!.Value), "0"),10} {l.Count - ok.Count,7}"));
+                    $"{mode,-9} {BenchArgs.AppLabel(a),-4} {Median(ok.Select(s => s.FirstFrame!.Value)),14} {Median(ok.Select(s => s.MenuFrame!.Value)),13} {Median(ok.Select(s => s.Outer!.Value)),14} {Median(ok.Select(s => (double)s.MenuTick!.Value), "0"),10} {l.Count - ok.Count,7}"));
             }
         Console.WriteLine("(medians; times from the process start as the app reads it, and from the bench's launch call)");
         return failed ? 1 : 0;
     }
 
-    private static string Label(int app) => ((char)('A' + app)).ToString();
-
-    internal static string Median(IEnumerable<double> values, string format = "0.000")
-    {
-        var sorted = values.Order().ToArray();
-        if (sorted.Length == 0) return "-";
-        var m = sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
-        return m.ToString(format, CultureInfo.InvariantCulture);
-    }
+    private static string Median(IEnumerable<double> values, string format = "0.000") =>
+        LatencyStats.Median(values) is var m && double.IsNaN(m) ? "-" : m.ToString(format, CultureInfo.InvariantCulture);
 
     private static Sample Launch(string app, string mode, string size, Display? display, TimeSpan timeout)
     {
@@ -107,7 +100,7 @@ internal static class StartupBench
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            TryDelete(data);
+            BenchFiles.TryDelete(data);
             return new Sample(null, null, null, null, $"cannot start {psi.FileName}: {e.Message}");
         }
         var seen = new TaskCompletionSource();
@@ -138,7 +131,7 @@ internal static class StartupBench
                 catch (InvalidOperationException) { }
             }
             child.WaitForExit();
-            TryDelete(data);
+            BenchFiles.TryDelete(data);
             if (menu == null)
                 return new Sample(first, null, null, null, done ? $"ended with exit {child.ExitCode} before a menu frame: {last}" : $"no menu frame within {timeout.TotalSeconds:0} s");
             return new Sample(first ?? menu, menu, outer, tick, null);
@@ -160,25 +153,14 @@ internal static class StartupBench
     /// </summary>
     private static string? FindApp()
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        if (BenchFiles.RepoRoot() is not { } root) return null;
+        foreach (var c in new[] { "Release", "Debug" })
         {
-            if (!File.Exists(Path.Combine(dir.FullName, "LaneNinja.slnx"))) continue;
-            foreach (var c in new[] { "Release", "Debug" })
-            {
-                var folder = Path.Combine(dir.FullName, "src", "App", "bin", c, "net10.0");
-                foreach (var name in new[] { OperatingSystem.IsWindows() ? "LaneNinja.exe" : "LaneNinja", "LaneNinja.dll" })
-                    if (File.Exists(Path.Combine(folder, name))) return Path.Combine(folder, name);
-            }
-            return null;
+            var folder = Path.Combine(root, "src", "App", "bin", c, "net10.0");
+            foreach (var name in new[] { OperatingSystem.IsWindows() ? "LaneNinja.exe" : "LaneNinja", "LaneNinja.dll" })
+                if (File.Exists(Path.Combine(folder, name))) return Path.Combine(folder, name);
         }
         return null;
-    }
-
-    private static void TryDelete(string dir)
-    {
-        try { Directory.Delete(dir, recursive: true); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
     }
 
     /// <summary>
@@ -196,7 +178,7 @@ internal static class StartupBench
         {
             if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } shown)
                 return new Display { Name = shown, How = "on DISPLAY " + shown };
-            var xvfb = FindOnPath("Xvfb");
+            var xvfb = BenchFiles.FindOnPath("Xvfb");
             if (xvfb == null)
             {
                 Console.Error.WriteLine("startup: no DISPLAY and no Xvfb: the window runs cannot open (use --modes headless)");
@@ -221,16 +203,6 @@ internal static class StartupBench
                 server.Dispose();
             }
             Console.Error.WriteLine("startup: could not start an Xvfb");
-            return null;
-        }
-
-        private static string? FindOnPath(string program)
-        {
-            foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
-            {
-                var p = Path.Combine(dir, program);
-                if (File.Exists(p)) return p;
-            }
             return null;
         }
 

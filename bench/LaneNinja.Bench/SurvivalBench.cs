@@ -52,7 +52,7 @@ internal static class SurvivalBench
                 firsts.Add(first);
                 row.Append(double.IsPositiveInfinity(first) ? $"{"none",10}" : string.Create(inv, $"{first,10:0.0}"));
             }
-            var median = Median(firsts);
+            var median = LatencyStats.Median(firsts);
             row.Append(double.IsPositiveInfinity(median) ? $"{"none",10}" : string.Create(inv, $"{median,10:0.0}"));
             Console.WriteLine(row);
         }
@@ -79,13 +79,6 @@ internal static class SurvivalBench
                     list.Add(v);
         }
         return list.ToArray();
-    }
-
-    private static double Median(List<double> values)
-    {
-        if (values.Count == 0) return double.NaN;
-        var s = values.OrderBy(v => v).ToArray();
-        return s.Length % 2 == 1 ? s[s.Length / 2] : (s[s.Length / 2 - 1] + s[s.Length / 2]) / 2;
     }
 
     /// <summary>One session on this thread; the deaths in it (only the first unless <paramref name="all"/>).</summary>

@@ -33,7 +33,7 @@ internal static class TimedemoBench
 
     public static int Run(string[] args)
     {
-        var root = RepoRoot();
+        var root = BenchFiles.RepoRoot();
         var replayDir = Path.GetFullPath(BenchArgs.Get(args, "--replays") ?? Path.Combine(root ?? ".", "bench", "replays"));
         var size = BenchArgs.Get(args, "--size") ?? "1280x720";
         if (!TryParseSize(size, out var width, out var height))
@@ -77,7 +77,7 @@ internal static class TimedemoBench
             }
             finally
             {
-                TryDelete(data);
+                BenchFiles.TryDelete(data);
             }
         }
         var empty = RunChild("empty window", launcher, app,
@@ -200,7 +200,7 @@ internal static class TimedemoBench
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             return ([], "on DISPLAY " + Environment.GetEnvironmentVariable("DISPLAY"));
-        if (FindOnPath("xvfb-run") is { } xvfb)
+        if (BenchFiles.FindOnPath("xvfb-run") is { } xvfb)
             return ([xvfb, "-a", "-s", $"-screen 0 {width}x{height}x24"], "under xvfb-run (no DISPLAY)");
         return ([], "with no DISPLAY and no xvfb-run: the window will likely not open");
     }
@@ -218,13 +218,6 @@ internal static class TimedemoBench
             var dll = Path.Combine(root, "src", "App", "bin", c, tfm, "LaneNinja.dll");
             if (File.Exists(dll)) return dll;
         }
-        return null;
-    }
-
-    private static string? RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "LaneNinja.slnx"))) return dir.FullName;
         return null;
     }
 
@@ -250,22 +243,5 @@ internal static class TimedemoBench
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
             && width >= 64 && height >= 64;
-    }
-
-    private static string? FindOnPath(string program)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
-        {
-            var p = Path.Combine(dir, program);
-            if (File.Exists(p)) return p;
-        }
-        return null;
-    }
-
-    private static void TryDelete(string dir)
-    {
-        try { Directory.Delete(dir, recursive: true); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
     }
 }

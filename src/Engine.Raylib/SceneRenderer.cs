@@ -327,13 +327,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var mat = r.Material;
             if (mesh == null || mat == null || mesh.Indices.Length == 0) continue;
             var (min, max) = r.WorldBounds;
-            if (!_cull.Visible(min, max, mat.Fog, mat.Bend)) continue;
+            if (!_cull.Visible(min, max, mat.Fog, mat.Bend, out var nearDepth)) continue;
             var item = new DrawItem
             {
                 Renderer = r,
                 Order = mat.RenderOrder,
                 Distance = Vector3.DistanceSquared((min + max) * 0.5f, eye),
-                NearDepth = mesh.Far != null ? _cull.NearDepth(min, max) : 0f,
+                NearDepth = nearDepth,
             };
             if (mat.Transparent)
             {

@@ -39,30 +39,27 @@ public readonly struct BentCulling
     /// Whether any of the world box may show; <paramref name="fogged"/> and <paramref name="bent"/> say
     /// whether its material takes the fog and the bend.
     /// </summary>
-    public bool Visible(Vector3 worldMin, Vector3 worldMax, bool fogged, bool bent)
-    {
-        var (min, max) = MeshRenderer.TransformBounds(worldMin, worldMax, _view);
-        return VisibleInView(min - new Vector3(_margin), max + new Vector3(_margin), fogged, bent);
-    }
-
-    /// <summary>Whether any of a box in a mesh's own axes, placed by <paramref name="localToWorld"/>, may show.</summary>
-    public bool Visible(Vector3 localMin, Vector3 localMax, in Matrix4x4 localToWorld, bool fogged, bool bent)
-    {
-        var (min, max) = MeshRenderer.TransformBounds(localMin, localMax, localToWorld * _view);
-        return VisibleInView(min - new Vector3(_margin), max + new Vector3(_margin), fogged, bent);
-    }
+    public bool Visible(Vector3 worldMin, Vector3 worldMax, bool fogged, bool bent) =>
+        Visible(worldMin, worldMax, fogged, bent, out _);
 
     /// <summary>As above, also giving how far ahead of the eye the box begins (camera-space depth, 0 or less when it reaches the eye).</summary>
-    public bool Visible(Vector3 localMin, Vector3 localMax, in Matrix4x4 localToWorld, bool fogged, bool bent, out float nearDepth)
-    {
-        var (min, max) = MeshRenderer.TransformBounds(localMin, localMax, localToWorld * _view);
-        nearDepth = min.Z - _margin;
-        return VisibleInView(min - new Vector3(_margin), max + new Vector3(_margin), fogged, bent);
-    }
+    public bool Visible(Vector3 worldMin, Vector3 worldMax, bool fogged, bool bent, out float nearDepth) =>
+        Judge(MeshRenderer.TransformBounds(worldMin, worldMax, _view), fogged, bent, out nearDepth);
 
-    /// <summary>How far ahead of the eye a world box begins (camera-space depth, 0 or less when it reaches the eye).</summary>
-    public float NearDepth(Vector3 worldMin, Vector3 worldMax) =>
-        MeshRenderer.TransformBounds(worldMin, worldMax, _view).Min.Z - _margin;
+    /// <summary>Whether any of a box in a mesh's own axes, placed by <paramref name="localToWorld"/>, may show.</summary>
+    public bool Visible(Vector3 localMin, Vector3 localMax, in Matrix4x4 localToWorld, bool fogged, bool bent) =>
+        Visible(localMin, localMax, localToWorld, fogged, bent, out _);
+
+    /// <summary>As above, also giving how far ahead of the eye the box begins (camera-space depth, 0 or less when it reaches the eye).</summary>
+    public bool Visible(Vector3 localMin, Vector3 localMax, in Matrix4x4 localToWorld, bool fogged, bool bent, out float nearDepth) =>
+        Judge(MeshRenderer.TransformBounds(localMin, localMax, localToWorld * _view), fogged, bent, out nearDepth);
+
+    /// <summary>A camera-space box grown by the margin, judged; its nearest depth given out.</summary>
+    private bool Judge((Vector3 Min, Vector3 Max) box, bool fogged, bool bent, out float nearDepth)
+    {
+        nearDepth = box.Min.Z - _margin;
+        return VisibleInView(box.Min - new Vector3(_margin), box.Max + new Vector3(_margin), fogged, bent);
+    }
 
     /// <summary>The test on a camera-space box: the bend's shift added, then the frustum and the fog.</summary>
     public bool VisibleInView(Vector3 min, Vector3 max, bool fogged, bool bent)

@@ -109,6 +109,7 @@ public class BentCullingTests
         var place = Matrix4x4.CreateRotationY(yawDegrees * MathF.PI / 180f) * Matrix4x4.CreateTranslation(0, 0, ahead);
         cull.Visible(min, max, place, fogged: true, bent: true, out var depth);
         Assert.Equal(expected, depth, 3);
-        Assert.Equal(expected, cull.NearDepth(min + new Vector3(0, 0, ahead), max + new Vector3(0, 0, ahead)), 3);
+        cull.Visible(min + new Vector3(0, 0, ahead), max + new Vector3(0, 0, ahead), fogged: true, bent: true, out var worldDepth);
+        Assert.Equal(expected, worldDepth, 3);
     }
 }
