@@ -410,7 +410,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 SetModel(world);
                 matricesSet = true;
             }
-            var far = slice.FarCount > 0 && nearDepth > FarDetailFrom;
+            var far = slice.HasFar && nearDepth > FarDetailFrom;
             var first = far ? slice.FarFirst : slice.First;
             var end = first + (far ? slice.FarCount : slice.Count);
             for (var c = first; c < end; c++)

@@ -39,4 +39,34 @@ public class MeshKitFarTests
             .Build("hut");
         Assert.Null(mesh.Far);
     }
+
+    [Fact]
+    public void Rings_round_a_stem_are_left_out_from_afar_and_glowing_balls_get_coarser()
+    {
+        var stem = new Vector3(0, 0, 10);
+        var kit = new MeshKit()
+            .Tube(stem, 0.11f, 6f, Leaf)
+            .Ring(stem + new Vector3(0, 1.6f, 0), 0.14f, 0.08f, Bark)
+            .Ring(stem + new Vector3(0, 3.8f, 0), 0.14f, 0.08f, Bark);
+        var mesh = kit.Build("stem");
+        var far = Assert.IsType<Mesh>(mesh.Far);
+        Assert.DoesNotContain(Bark, far.Colors!);
+        Assert.Contains(Bark, mesh.Colors!);
+        // The fine version's rings are open bands: the tube's and both rings' sides, no ends.
+        Assert.Equal(3 * new MeshKit().Tube(Vector3.Zero, 1f, 1f, Leaf).Build("one").TriangleCount, mesh.TriangleCount);
+
+        var lit = new MeshKit().Ellipsoid(Vector3.Zero, new Vector3(0.5f, 0.6f, 0.5f), Leaf).Build("lit");
+        var glow = new MeshKit().GlowBall(Vector3.Zero, new Vector3(0.5f, 0.6f, 0.5f), Leaf).Build("glow");
+        Assert.InRange(glow.TriangleCount, 1, lit.TriangleCount * 2 / 3);
+        Assert.InRange(Assert.IsType<Mesh>(glow.Far).TriangleCount, 1, glow.TriangleCount * 2 / 3);
+        Assert.True(Vector3.Distance(glow.BoundsMax, lit.BoundsMax) < 0.05f, "the same size as the lit ball");
+    }
+
+    [Fact]
+    public void A_kit_of_rings_alone_has_an_empty_coarse_version_so_nothing_is_drawn_from_afar()
+    {
+        var mesh = new MeshKit().Ring(Vector3.Zero, 0.14f, 0.08f, Bark).Build("ring");
+        var far = Assert.IsType<Mesh>(mesh.Far);
+        Assert.Equal(0, far.TriangleCount);
+    }
 }

@@ -166,7 +166,7 @@ internal static class BridgeScenery
                 for (var s = -1; s <= 1; s += 2)
                 {
                     kit.Box(new Vector3(s * x, 0.2f, pz), new Vector3(0.5f, 5.2f, 0.5f), Red);
-                    glow.Ellipsoid(new Vector3(s * (x - 0.6f), 4.1f, pz), new Vector3(0.45f, 0.6f, 0.45f), Lantern);
+                    glow.GlowBall(new Vector3(s * (x - 0.6f), 4.1f, pz), new Vector3(0.45f, 0.6f, 0.45f), Lantern);
                 }
             for (var s = -1; s <= 1; s += 2) kit.Bar(new Vector3(s * x, 5.2f, (a + b) / 2), new Vector3(0.5f, 0.4f, b - a + 0.5f), Red);
             for (var k = 0; k < 3; k++)
@@ -206,7 +206,7 @@ internal static class BridgeScenery
             kit.Pyramid(at + new Vector3(0, 0f, 2.9f), new Vector3(1.6f, 0.6f, 0.9f), Look.DarkWood);
             kit.Gable(at + new Vector3(0, 0.6f, -0.5f), new Vector3(1.6f, 1.0f, 2.2f), Roof);
             kit.Box(at + new Vector3(0, 0.6f, 2f), new Vector3(0.06f, 2f, 0.06f), Iron);
-            glow.Ellipsoid(at + new Vector3(0, 2.4f, 2f), new Vector3(0.4f, 0.5f, 0.4f), Lantern);
+            glow.GlowBall(at + new Vector3(0, 2.4f, 2f), new Vector3(0.4f, 0.5f, 0.4f), Lantern);
             glow.Box(at + new Vector3(0, 0.03f, 3.6f), new Vector3(0.5f, 0.02f, 2.6f), Color.FromHex("#7A4A2A"));
         }
     }
@@ -245,7 +245,7 @@ internal static class BridgeScenery
         {
             case 0:
                 kit.Box(at, new Vector3(0.8f, 0.2f, 0.8f), Look.Wood);
-                glow.Ellipsoid(at + new Vector3(0, 0.55f, 0), new Vector3(0.5f, 0.65f, 0.5f), Lantern);
+                glow.GlowBall(at + new Vector3(0, 0.55f, 0), new Vector3(0.5f, 0.65f, 0.5f), Lantern);
                 glow.Box(at + new Vector3(0, 0.03f, 1.6f), new Vector3(0.3f, 0.02f, 2.2f), Color.FromHex("#7A4A2A"));
                 break;
             case 1:

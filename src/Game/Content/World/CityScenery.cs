@@ -180,9 +180,9 @@ internal static class CityScenery
             var t = MathF.Abs(x - mid) / half;
             var y = height - sag * (1f - t) - 0.5f;
             var c = Lanterns[r.Next(Lanterns.Length)];
-            glow.Ellipsoid(new Vector3(x, y, z), new Vector3(0.46f, 0.58f, 0.46f), c);
-            kit.Cylinder(new Vector3(x, y + 0.26f, z), 0.12f, 0.08f, Cord);
-            kit.Cylinder(new Vector3(x, y - 0.34f, z), 0.1f, 0.08f, Cord);
+            glow.GlowBall(new Vector3(x, y, z), new Vector3(0.46f, 0.58f, 0.46f), c);
+            kit.Stem(new Vector3(x, y + 0.26f, z), 0.12f, 0.08f, Cord);
+            kit.Stem(new Vector3(x, y - 0.34f, z), 0.1f, 0.08f, Cord);
         }
     }
 
@@ -222,7 +222,7 @@ internal static class CityScenery
         {
             kit.Box(new Vector3(s * x, -0.1f, z), new Vector3(1f, 0.6f, 1f), Look.Stone);
             kit.Box(new Vector3(s * x, 0.5f, z), new Vector3(0.6f, 7f, 0.6f), Pillar);
-            glow.Ellipsoid(new Vector3(s * (x - 0.7f), 3.2f, z), new Vector3(0.55f, 0.75f, 0.55f), Lanterns[0]);
+            glow.GlowBall(new Vector3(s * (x - 0.7f), 3.2f, z), new Vector3(0.55f, 0.75f, 0.55f), Lanterns[0]);
         }
         kit.Box(new Vector3(0, 5.6f, z), new Vector3(x * 2 + 0.6f, 0.5f, 0.5f), Pillar);
         glow.Box(new Vector3(0, 6.2f, z - 0.2f), new Vector3(2.4f, 0.9f, 0.1f), Banners[1]);
@@ -237,7 +237,7 @@ internal static class CityScenery
         kit.Pyramid(at + new Vector3(0, 0f, 2.6f), new Vector3(1.6f, 0.5f, 0.8f), Look.DarkWood);
         kit.Box(at + new Vector3(0, 0.5f, -0.3f), new Vector3(1.3f, 0.9f, 1.8f), Look.Wood);
         kit.Box(at + new Vector3(0, 2.2f, 1.6f), new Vector3(0.06f, 1.4f, 0.06f), Cord);
-        glow.Ellipsoid(at + new Vector3(0, 1.9f, 1.6f), new Vector3(0.4f, 0.5f, 0.4f), Lanterns[r.Next(Lanterns.Length)]);
+        glow.GlowBall(at + new Vector3(0, 1.9f, 1.6f), new Vector3(0.4f, 0.5f, 0.4f), Lanterns[r.Next(Lanterns.Length)]);
     }
 
     // ---- decoration and the menu corner -------------------------------------------------------
@@ -251,7 +251,7 @@ internal static class CityScenery
                 kit.Box(at, new Vector3(1.2f, 0.9f, 1.8f), Look.Wood);
                 for (var s = -1; s <= 1; s += 2) kit.Box(at + new Vector3(0, 0, s * 0.8f), new Vector3(0.1f, 2.2f, 0.1f), Look.DarkWood);
                 kit.TurnedBox(at + new Vector3(0, 2.3f, 0), new Vector3(1.6f, 0.08f, 2.2f), Banners[0], new Vector3(0, 0, 8f));
-                glow.Ellipsoid(at + new Vector3(0, 1.8f, 0.8f), new Vector3(0.3f, 0.4f, 0.3f), Lanterns[2]);
+                glow.GlowBall(at + new Vector3(0, 1.8f, 0.8f), new Vector3(0.3f, 0.4f, 0.3f), Lanterns[2]);
                 break;
             case 1:
                 kit.Box(at, new Vector3(0.8f, 0.8f, 0.8f), Look.Wood);
@@ -262,8 +262,8 @@ internal static class CityScenery
                 kit.Box(at, new Vector3(0.4f, 0.2f, 0.4f), Look.Stone);
                 kit.Box(at, new Vector3(0.1f, 2.6f, 0.1f), Cord);
                 kit.Box(at + new Vector3(0, 2.5f, 0), new Vector3(0.9f, 0.08f, 0.08f), Cord);
-                glow.Ellipsoid(at + new Vector3(0.4f, 2.1f, 0), new Vector3(0.36f, 0.46f, 0.36f), Lanterns[0]);
-                glow.Ellipsoid(at + new Vector3(-0.4f, 2.1f, 0), new Vector3(0.36f, 0.46f, 0.36f), Lanterns[1]);
+                glow.GlowBall(at + new Vector3(0.4f, 2.1f, 0), new Vector3(0.36f, 0.46f, 0.36f), Lanterns[0]);
+                glow.GlowBall(at + new Vector3(-0.4f, 2.1f, 0), new Vector3(0.36f, 0.46f, 0.36f), Lanterns[1]);
                 break;
         }
     }

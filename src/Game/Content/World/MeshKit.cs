@@ -42,11 +42,24 @@ public sealed class MeshKit
     public MeshKit Tube(Vector3 baseCentre, float radius, float height, Color tint) =>
         Add(Unit.Tube, baseCentre + new Vector3(0, height / 2f, 0), tint, null, new Vector3(radius * 2, height, radius * 2));
 
+    /// <summary>
+    /// A band round a stem (a bamboo node): open at both ends, whose rims are a sliver beside the stem,
+    /// and left out of the coarse version, where it would be under a pixel tall.
+    /// </summary>
+    public MeshKit Ring(Vector3 baseCentre, float radius, float height, Color tint) =>
+        Add(Unit.Ring, baseCentre + new Vector3(0, height / 2f, 0), tint, null, new Vector3(radius * 2, height, radius * 2));
+
     /// <summary>A coarse ball stretched to <paramref name="size"/>: leaves, crowns and hills, cheap enough to use by the hundred.</summary>
     public MeshKit Blob(Vector3 centre, Vector3 size, Color tint) => Add(Unit.Blob, centre, tint, null, size);
 
     /// <summary>A sphere stretched to <paramref name="size"/> around <paramref name="centre"/> (lanterns, hills, crowns).</summary>
     public MeshKit Ellipsoid(Vector3 centre, Vector3 size, Color tint) => Add(Unit.Sphere, centre, tint, null, size);
+
+    /// <summary>
+    /// A ball stretched to <paramref name="size"/> for a glowing, unlit material (lanterns): nothing shades
+    /// its faces, so only its outline shows and it needs fewer segments than a lit sphere.
+    /// </summary>
+    public MeshKit GlowBall(Vector3 centre, Vector3 size, Color tint) => Add(Unit.GlowBall, centre, tint, null, size);
 
     /// <summary>A box of <paramref name="size"/> centred on <paramref name="centre"/> and turned by Euler angles (a sagging string, a leaning pole).</summary>
     public MeshKit TurnedBox(Vector3 centre, Vector3 size, Color tint, Vector3 eulerDegrees) => Add(Unit.Box, centre, tint, eulerDegrees, size);
@@ -84,7 +97,7 @@ public sealed class MeshKit
         {
             var f = Unit.FarOf(m);
             coarser |= !ReferenceEquals(f, m);
-            far.Add((f, t, tint));
+            if (f != null) far.Add((f, t, tint));
         }
         if (coarser) mesh.Far = MeshBuilder.Merge(far, name + "-far");
         return mesh;
@@ -100,6 +113,8 @@ public sealed class MeshKit
         public static readonly Mesh Stem = MeshBuilder.Cylinder(0.5f, 1f, 6);
         public static readonly Mesh Tube = MeshBuilder.Cylinder(0.5f, 1f, 6, caps: false);
         public static readonly Mesh Blob = MeshBuilder.Sphere(0.5f, 7, 4);
+        public static readonly Mesh Ring = MeshBuilder.Cylinder(0.5f, 1f, 6, caps: false);
+        public static readonly Mesh GlowBall = MeshBuilder.Sphere(0.5f, 8, 4);
 
         // The same shapes with fewer segments, for the coarse version seen from afar.
         private static readonly Mesh FarCylinder = MeshBuilder.Cylinder(0.5f, 1f, 6);
@@ -107,10 +122,13 @@ public sealed class MeshKit
         // Stems are thin: from afar their ends are less than a pixel, so the coarse one is an open tube.
         private static readonly Mesh FarStem = MeshBuilder.Cylinder(0.5f, 1f, 4, caps: false);
         private static readonly Mesh FarBlob = MeshBuilder.Sphere(0.5f, 5, 3);
+        private static readonly Mesh FarGlowBall = MeshBuilder.Sphere(0.5f, 6, 3);
 
-        public static Mesh FarOf(Mesh m) =>
-            ReferenceEquals(m, Cylinder) ? FarCylinder
+        public static Mesh? FarOf(Mesh m) =>
+            ReferenceEquals(m, Ring) ? null
+            : ReferenceEquals(m, Cylinder) ? FarCylinder
             : ReferenceEquals(m, Sphere) ? FarSphere
+            : ReferenceEquals(m, GlowBall) ? FarGlowBall
             : ReferenceEquals(m, Stem) || ReferenceEquals(m, Tube) ? FarStem
             : ReferenceEquals(m, Blob) ? FarBlob
             : m;

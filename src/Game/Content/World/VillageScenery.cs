@@ -162,7 +162,7 @@ internal static class VillageScenery
             var c = r.Next(3) == 0 ? BambooDark : Bamboo;
             // Its foot is in the ground and its top in the leaves: no ends to draw.
             kit.Tube(p, 0.11f, h, c);
-            for (var y = 1.6f; y < h - 1f; y += 2.2f) kit.Stem(p + new Vector3(0, y, 0), 0.14f, 0.08f, BambooDark);
+            for (var y = 1.6f; y < h - 1f; y += 2.2f) kit.Ring(p + new Vector3(0, y, 0), 0.14f, 0.08f, BambooDark);
             // Narrow leaf sprays up the top of the stem rather than one round crown.
             kit.Blob(p + new Vector3(0, h - 0.4f, 0), new Vector3(1.3f, 2.2f, 1.3f), Leaf);
             kit.Blob(p + new Vector3(r.Range(-0.5f, 0.5f), h - 1.9f, r.Range(-0.5f, 0.5f)), new Vector3(1.1f, 1.2f, 1.1f), i % 2 == 0 ? Leaf : LeafLight);
