@@ -60,6 +60,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private bool _direct;
     private bool _cullingOn;
     private Vector3 _bend;
+    private Matrix4x4 _view;
     private Vector3 _fog;
     private Vector3 _fogColor;
     private Vector3 _rim;
@@ -162,12 +163,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        foreach (var program in Programs)
-        {
-            program.SetMatrix(program.View, view);
-            program.SetMatrix(program.Projection, projection);
-        }
-        SetFrameUniforms(render, eye);
+        _view = view;
+        // The perspective's only non-zero numbers: the vertex stage multiplies by them, not by the matrix.
+        var perspective = new Vector4(projection.M11, projection.M22, projection.M33, projection.M43);
+        foreach (var program in Programs) program.Set(program.Projection, perspective);
+        SetFrameUniforms(render);
 
         // Engine front faces wind clockwise on screen: cull what GL calls front.
         Rlgl.EnableBackfaceCulling();
@@ -350,11 +350,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _transparent.AsSpan(0, _transparentCount).Sort(Order);
     }
 
-    private void SetFrameUniforms(RenderWorld render, Vector3 eye)
+    private void SetFrameUniforms(RenderWorld render)
     {
         var s = render.Settings;
         var light = render.MainLight;
         var dir = light != null ? Vector3.Normalize(light.Direction) : new Vector3(0, -1, 0);
+        // Lit in camera space, where the eye is the origin.
+        dir = Vector3.Normalize(Vector3.TransformNormal(dir, _view));
         var lc = light != null ? light.Color * light.Intensity : Color.Black;
         _fogColor = new Vector3(s.FogColor.R, s.FogColor.G, s.FogColor.B);
         foreach (var program in Programs)
@@ -363,7 +365,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             program.Set(program.LightColor, new Vector3(lc.R, lc.G, lc.B));
             program.Set(program.Ambient, new Vector3(s.AmbientColor.R, s.AmbientColor.G, s.AmbientColor.B));
             program.Set(program.FogColor, _fogColor);
-            program.Set(program.Eye, eye);
             program.Set(program.Fill, new Vector3(s.FillColor.R, s.FillColor.G, s.FillColor.B));
         }
         _rim = new Vector3(s.RimColor.R, s.RimColor.G, s.RimColor.B);
@@ -425,15 +426,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawnRenderers++;
     }
 
-    /// <summary>The model matrix of the next draws, and the normal matrix raylib would make of it (the transposed inverse).</summary>
+    /// <summary>The object-to-camera matrix of the next draws (its placement, then the view), and its normals' matrix (the transposed inverse).</summary>
     private void SetModel(in Matrix4x4 world)
     {
-        // Raylib takes column-vector matrices: ours transposed. Its normal matrix is the transpose of that
+        // GL takes column-vector matrices: ours transposed. The normals' matrix is the transpose of that
         // one's inverse, which is our own inverse.
-        Rlgl.SetUniformMatrix(_shader.Model, Matrix4x4.Transpose(world));
+        var modelView = world * _view;
+        Rlgl.SetUniformMatrix(_shader.ModelView, Matrix4x4.Transpose(modelView));
         if (_shader.Normal >= 0)
         {
-            Matrix4x4.Invert(world, out var inverse);
+            Matrix4x4.Invert(modelView, out var inverse);
             Rlgl.SetUniformMatrix(_shader.Normal, inverse);
         }
     }
@@ -520,7 +522,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         _current = null;
         _shader = _textured;
-        _shader.SetMatrix(_shader.Model, Matrix4x4.Identity);
+        // Batches are given in world space: the view alone takes them to the camera.
+        _shader.SetMatrix(_shader.ModelView, _view);
         _shader.Set(_shader.ColDiffuse, Vector4.One);
         _shader.Set(_shader.TexTransform, new Vector4(1, 1, 0, 0));
         _shader.Set(_shader.Flags, new Vector4(1f, 1f, 0f, 0f));

@@ -13,7 +13,10 @@ namespace LaneNinja.Engine.Raylib;
 /// and on a software renderer the fragment stage is what a frame pays for pixel by pixel. The vertex stage
 /// folds everything into what multiplies the texture and what is added to it, so the fragment stage is
 /// one texture read, a multiply and an add, and a triangle carries three values fewer to set up and
-/// interpolate (a software renderer pays for each one per triangle and per pixel).
+/// interpolate (a software renderer pays for each one per triangle and per pixel). It works in camera
+/// space, where the eye is the origin: one matrix takes a vertex there (the model's placement and the view
+/// together, made once a draw), and the perspective is four numbers rather than a matrix; a software
+/// renderer runs this stage for every vertex of every draw on the thread that feeds it.
 /// </summary>
 internal sealed unsafe class WorldShader : IDisposable
 {
@@ -23,22 +26,22 @@ internal sealed unsafe class WorldShader : IDisposable
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 matModel;
-        uniform mat4 matView;
-        uniform mat4 matProjection;
+        // object to camera space (the model's placement, then the view), and its normals' matrix
+        uniform mat4 matModelView;
         uniform mat4 matNormal;
+        // the perspective's four numbers: x and y scales, depth's scale and offset (clip w is depth ahead)
+        uniform vec4 uProjection;
         uniform vec4 colDiffuse;
         // x, y: sideways and vertical bend per squared unit ahead; z: where the bend starts
         uniform vec3 uBend;
         // xy: texture scale, zw: texture offset
         uniform vec4 uTexTransform;
+        // the light's direction in camera space
         uniform vec3 uLightDir;
         uniform vec3 uLightColor;
         uniform vec3 uAmbient;
         // the scene's rim light times this material's rim strength
         uniform vec3 uRim;
-        // the camera in world space, for the rim and the fill
-        uniform vec3 uEye;
         // the light from the camera on faces turned towards it
         uniform vec3 uFill;
         // x: fog start, y: 1 / (fog end - fog start), z: 1 when this material takes fog
@@ -53,11 +56,8 @@ internal sealed unsafe class WorldShader : IDisposable
         out vec3 fragAdd;
         void main()
         {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
-            vec4 view = matView * world;
-            // Camera space keeps the engine's axes (z ahead), so depth ahead is +z.
-            float d = max(0.0, view.z - uBend.z);
-            view.xy += uBend.xy * (d * d);
+            // Camera space keeps the engine's axes (z ahead), so depth ahead is +z; the eye is at the origin.
+            vec4 view = matModelView * vec4(vertexPosition, 1.0);
             // Texture rows run top-down on the GPU while v runs upwards.
             vec2 uv = vertexTexCoord * uTexTransform.xy + uTexTransform.zw;
             fragTexCoord = vec2(uv.x, 1.0 - uv.y);
@@ -66,10 +66,10 @@ internal sealed unsafe class WorldShader : IDisposable
             vec3 add = vec3(0.0);
             if (uFlags.x < 0.5)
             {
-                vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+                vec3 n = normalize(mat3(matNormal) * vertexNormal);
                 float facing = dot(n, -uLightDir);
                 float diffuse = uFlags.w > 0.5 ? abs(facing) : max(facing, 0.0);
-                float toward = dot(n, normalize(uEye - world.xyz));
+                float toward = dot(n, normalize(-view.xyz));
                 toward = uFlags.w > 0.5 ? abs(toward) : max(toward, 0.0);
                 light = uAmbient + uLightColor * diffuse + uFill * toward + vec3(uFlags.z);
                 // Strongest where the surface turns away from the eye: the outline of a figure.
@@ -85,7 +85,9 @@ internal sealed unsafe class WorldShader : IDisposable
             float keep = 1.0 - fog;
             fragMul = vec4(color.rgb * light * keep, color.a);
             fragAdd = add * keep + uFogColor * fog;
-            gl_Position = matProjection * view;
+            float d = max(0.0, view.z - uBend.z);
+            view.xy += uBend.xy * (d * d);
+            gl_Position = vec4(view.xy * uProjection.xy, view.z * uProjection.z + uProjection.w, view.z);
         }
         """;
 
@@ -93,7 +95,7 @@ internal sealed unsafe class WorldShader : IDisposable
     // triangle and to interpolate per pixel instead of two.
     private static readonly string PlainVertexSource = VertexSource
         .Replace("out vec3 fragAdd;", "out vec3 fragAdd;\n    out vec4 fragColor;")
-        .Replace("gl_Position = matProjection * view;", "gl_Position = matProjection * view;\n    fragColor = vec4(fragMul.rgb + fragAdd, fragMul.a);");
+        .Replace("fragAdd = add * keep + uFogColor * fog;", "fragAdd = add * keep + uFogColor * fog;\n    fragColor = vec4(fragMul.rgb + fragAdd, fragMul.a);");
 
     private const string FragmentSource = """
         #version 330
@@ -136,13 +138,11 @@ internal sealed unsafe class WorldShader : IDisposable
         Fog = Loc("uFog");
         Flags = Loc("uFlags");
         Rim = Loc("uRim");
-        Eye = Loc("uEye");
         Fill = Loc("uFill");
-        Model = Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
-        View = Shader.Locs[(int)ShaderLocationIndex.MatrixView];
-        Projection = Shader.Locs[(int)ShaderLocationIndex.MatrixProjection];
+        ModelView = Loc("matModelView");
+        Projection = Loc("uProjection");
         ColDiffuse = Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
-        Normal = Shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
+        Normal = Loc("matNormal");
         Texture0 = Shader.Locs[(int)ShaderLocationIndex.MapAlbedo];
     }
 
@@ -157,10 +157,8 @@ internal sealed unsafe class WorldShader : IDisposable
     public int Fog { get; }
     public int Flags { get; }
     public int Rim { get; }
-    public int Eye { get; }
     public int Fill { get; }
-    public int Model { get; }
-    public int View { get; }
+    public int ModelView { get; }
     public int Projection { get; }
     public int ColDiffuse { get; }
     public int Normal { get; }
