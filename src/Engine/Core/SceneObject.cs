@@ -172,6 +172,9 @@ public sealed class SceneObject
         if (component.IsAttached) throw new InvalidOperationException("Component already attached.");
         component.Attach(this);
         _components.Add(component);
+        // What the engine needs to know of the class is worked out as the object is built, never first
+        // in the tick a copy of it comes out.
+        _ = component.Type;
         if (_activeInHierarchy)
         {
             component.EnsureCreated();
