@@ -37,11 +37,12 @@ internal static class RunBench
 
         var gameSeconds = minutes * 60.0;
         long quietTicks = 0, busyTicks = 0, quietBytes = 0, busyBytes = 0;
-        int quietFrames = 0, busyFrames = 0, busyAllocating = 0, maxObjects = 0, frames = 0;
+        int quietFrames = 0, busyFrames = 0, quietAllocating = 0, busyAllocating = 0, maxObjects = 0, frames = 0;
         var worst = 0L;
         // Warm up: the first minute fills the track and the caches.
         while (rt.Clock.GameTimeD < 60) rt.Tick();
         sampler?.Start();
+        var gcBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
         while (rt.Clock.GameTimeD < gameSeconds)
         {
             var placedBefore = Placements();
@@ -68,6 +69,7 @@ internal static class RunBench
             worst = Math.Max(worst, dt);
             // A frame that makes anything (a segment, a group, a power-up, flight coins, an animal, debris) is a placing frame.
             if (Placements() == placedBefore && rt.Objects.Count <= objectsBefore) { quietFrames++; quietTicks += dt; quietBytes += bytes;
+                if (bytes > 0) quietAllocating++;
                 if (bytes > 0 && showAllocations) Console.WriteLine($"  quiet frame {rt.Clock.FrameCount} allocated {bytes} B"); }
             else
             {
@@ -80,13 +82,15 @@ internal static class RunBench
             maxObjects = Math.Max(maxObjects, rt.Objects.Count);
         }
         sampler?.Stop();
+        // A collection in the measured stretch would mean the frames' allocations added up (or a warm-up cut short).
+        Console.WriteLine($"  collections while measured: gen0 {GC.CollectionCount(0) - gcBefore.Item1}, gen1 {GC.CollectionCount(1) - gcBefore.Item2}, gen2 {GC.CollectionCount(2) - gcBefore.Item3}");
         if (sampler != null)
             foreach (var (type, sampled) in sampler.Top(15)) Console.WriteLine($"  sampled {sampled / 1024,8} KB  {type}");
         double Us(long ticks, int n) => n == 0 ? 0 : ticks * 1e6 / Stopwatch.Frequency / n;
         var z = Game.Player.PlayerController.thisPosition.Z;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"run [world {world}, {minutes} min game time, {frames} frames, runner z {z:0}]: " +
-            $"quiet frames {quietFrames} mean {Us(quietTicks, quietFrames):0.0}us alloc {(quietFrames == 0 ? 0 : quietBytes / (double)quietFrames):0.0}B/frame; " +
+            $"quiet frames {quietFrames} mean {Us(quietTicks, quietFrames):0.0}us alloc {(quietFrames == 0 ? 0 : quietBytes / (double)quietFrames):0.0}B/frame ({quietAllocating} allocating); " +
             $"placing frames {busyFrames} mean {Us(busyTicks, busyFrames):0.0}us alloc {(busyFrames == 0 ? 0 : busyBytes / (double)busyFrames):0}B/frame ({busyAllocating} allocating); " +
             $"worst {Us(worst, 1):0}us; live objects max {maxObjects} end {rt.Objects.Count}; " +
             $"segments {RunTrace.LiveSegments(rt)} groups {RunTrace.LiveGroups()}{(autoplay ? "; crashes " + crashes : "")}; " +

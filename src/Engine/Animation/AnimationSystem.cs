@@ -12,6 +12,8 @@ public sealed class AnimationSystem
     /// <summary>Controllers that are enabled on active objects.</summary>
     public int Count => _controllers.Count - _holes;
 
+    internal void Reserve(int controllers) => _controllers.EnsureCapacity(controllers);
+
     internal void Register(AnimationController c)
     {
         if (c.SystemSlot >= 0) return;

@@ -115,6 +115,12 @@ public sealed class AudioSource : Component
         system.MarkActive(this);
     }
 
+    /// <summary>Room for this many one-shots sounding at once, made now (a source that plays many, like the coins').</summary>
+    public void ReserveShots(int count)
+    {
+        if (_shots.Length < count) Array.Resize(ref _shots, count);
+    }
+
     /// <summary>Plays a clip once on top of whatever this source plays; <see cref="Clip"/> is left alone.</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {

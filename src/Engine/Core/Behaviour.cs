@@ -33,6 +33,13 @@ public abstract class Behaviour : Component
     /// </summary>
     public Sequence StartSequence(IEnumerator routine) => Runtime.Current.Sequences.Start(this, routine);
 
+    /// <summary>
+    /// Starts a timed sequence as <see cref="StartSequence"/> does, without a handle to it: it runs and stops
+    /// the same, and the engine uses its sequence again once it is done (nothing to make for a routine
+    /// started often). Stop it with <see cref="StopAllSequences"/> or by disabling the object.
+    /// </summary>
+    public void RunSequence(IEnumerator routine) => Runtime.Current.Sequences.Run(this, routine);
+
     public void StopSequence(Sequence? sequence) => sequence?.Stop();
 
     public void StopAllSequences() => Runtime.Current.Sequences.StopOwnedBy(this);

@@ -27,6 +27,39 @@ internal sealed class ComponentType
         HasFrame = Overrides(type, nameof(Component.OnFrame));
         HasPhysics = Overrides(type, nameof(Component.OnPhysicsStep));
         HasLate = Overrides(type, nameof(Component.OnLateFrame));
+        ResolveInvokers();
+    }
+
+    /// <summary>
+    /// Works out every method a delayed call may name, with the class: the first delayed call of a name
+    /// in a run (a magnet's first pull, a flight's first end) then finds its caller made, instead of
+    /// compiling one in the middle of a tick. The same choice as <see cref="Find"/> makes one name at a time:
+    /// the nearest class in the chain with a method of that name taking none or one argument, and there
+    /// the one taking none.
+    /// </summary>
+    private void ResolveInvokers()
+    {
+        // The engine's own classes are left to the first call that names one of theirs (a delayed call
+        // names a game's method): the game's classes are where the names are.
+        for (var t = _type; t != null && t.Assembly != typeof(Component).Assembly; t = t.BaseType)
+        {
+            var declared = t.GetMethods(Flags | BindingFlags.DeclaredOnly);
+            foreach (var m in declared)
+            {
+                if (m.IsGenericMethodDefinition || _methods.ContainsKey(m.Name)) continue;
+                MethodInfo? found = null;
+                foreach (var other in declared)
+                {
+                    if (other.Name != m.Name || other.IsGenericMethodDefinition) continue;
+                    var n = other.GetParameters().Length;
+                    if (n == 0) { found = other; break; }
+                    if (n == 1 && found == null) found = other;
+                }
+                if (found == null) continue;
+                _methods[m.Name] = found;
+                _invokers[m.Name] = MakeInvoker(m.Name, found);
+            }
+        }
     }
 
     public static ComponentType Of(Type type) => Cache.GetOrAdd(type, t => new ComponentType(t));
@@ -88,20 +121,41 @@ internal sealed class ComponentType
     {
         lock (_gate)
             if (_invokers.TryGetValue(name, out var cached)) return cached;
-        var m = Find(name);
-        Action<Component>? invoker = null;
-        if (m != null && m.GetParameters().Length == 0)
-        {
-            if (m.ReturnType == typeof(void))
-            {
-                var c = System.Linq.Expressions.Expression.Parameter(typeof(Component), "c");
-                var body = System.Linq.Expressions.Expression.Call(System.Linq.Expressions.Expression.Convert(c, m.DeclaringType!), m);
-                invoker = System.Linq.Expressions.Expression.Lambda<Action<Component>>(body, c).Compile();
-            }
-            else invoker = Caller(name);
-        }
+        var invoker = MakeInvoker(name, Find(name));
         lock (_gate) _invokers[name] = invoker;
         return invoker;
+    }
+
+    private Action<Component>? MakeInvoker(string name, MethodInfo? m)
+    {
+        if (m == null || m.GetParameters().Length != 0) return null;
+        if (m.ReturnType != typeof(void)) return Caller(name);
+        if (m.DeclaringType is { IsValueType: false } declaring && typeof(Component).IsAssignableFrom(declaring))
+        {
+            try
+            {
+                return OpenCallers.GetOrAdd(declaring, static d =>
+                    OpenCaller.MakeGenericMethod(d).CreateDelegate<Func<MethodInfo, Action<Component>>>())(m);
+            }
+            catch (ArgumentException)
+            {
+                // A method no delegate can bind to; the compiled caller below reaches it all the same.
+            }
+        }
+        var c = System.Linq.Expressions.Expression.Parameter(typeof(Component), "c");
+        var body = System.Linq.Expressions.Expression.Call(System.Linq.Expressions.Expression.Convert(c, m.DeclaringType!), m);
+        return System.Linq.Expressions.Expression.Lambda<Action<Component>>(body, c).Compile();
+    }
+
+    private static readonly ConcurrentDictionary<Type, Func<MethodInfo, Action<Component>>> OpenCallers = new();
+
+    private static readonly MethodInfo OpenCaller = typeof(ComponentType).GetMethod(nameof(Open), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    // An open delegate over the method: called on a component, it calls the method on it, virtually as a call in code would.
+    private static Action<Component> Open<T>(MethodInfo m) where T : Component
+    {
+        var call = m.CreateDelegate<Action<T>>();
+        return c => call((T)c);
     }
 
     // Its own method: a lambda capturing the name inside Invoker would make every call of Invoker,

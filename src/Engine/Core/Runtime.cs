@@ -221,6 +221,34 @@ public sealed class Runtime : IDisposable
         }
     }
 
+    // ---- room ---------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Grows the runtime's own lists (objects, components to start and tick, colliders, renderers, delayed
+    /// calls, …) to hold <paramref name="objects"/> live objects at once, now: a scene that reaches a new
+    /// peak later (a flight's coins, a crowded stretch of track) then places it without growing a list in
+    /// the middle of a tick. Lists only grow; asking for less than they hold does nothing.
+    /// </summary>
+    public void Reserve(int objects)
+    {
+        if (objects <= 0) return;
+        // An object carries a few components; all of one tree's may start in the same tick.
+        var components = objects * 2;
+        _objects.EnsureCapacity(objects);
+        _startQueue.EnsureCapacity(components);
+        _startBatch.EnsureCapacity(components);
+        _destroyQueue.EnsureCapacity(objects);
+        _frame.Reserve(objects);
+        _physics.Reserve(objects);
+        _late.Reserve(objects);
+        Scheduler.Reserve(objects / 4);
+        Sequences.Reserve(objects / 64);
+        Physics.Reserve(objects);
+        Render.Reserve(objects);
+        Animation.Reserve(objects / 16);
+        Motion.Reserve(objects);
+    }
+
     // ---- objects -----------------------------------------------------------------------------
 
     /// <summary>Puts an unborn object tree into the scene: registers it, then creates and enables its components.</summary>
@@ -353,9 +381,15 @@ public sealed class Runtime : IDisposable
     public SceneObject[] FindAllWithTag(string tag)
     {
         var list = new List<SceneObject>();
-        foreach (var o in _objects)
-            if (o.ActiveInHierarchy && o.Tag == tag) list.Add(o);
+        FindAllWithTag(tag, list);
         return list.ToArray();
+    }
+
+    public void FindAllWithTag(string tag, List<SceneObject> into)
+    {
+        into.Clear();
+        foreach (var o in _objects)
+            if (o.ActiveInHierarchy && o.Tag == tag) into.Add(o);
     }
 
     public SceneObject? FindByName(string name)

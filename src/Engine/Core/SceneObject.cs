@@ -172,6 +172,9 @@ public sealed class SceneObject
         if (component.IsAttached) throw new InvalidOperationException("Component already attached.");
         component.Attach(this);
         _components.Add(component);
+        // What the engine needs to know of the class is worked out as the object is built, never first
+        // in the tick a copy of it comes out.
+        _ = component.Type;
         if (_activeInHierarchy)
         {
             component.EnsureCreated();
@@ -293,6 +296,9 @@ public sealed class SceneObject
 
     /// <summary>All active objects with this exact tag.</summary>
     public static SceneObject[] FindAllWithTag(string tag) => Runtime.Current.FindAllWithTag(tag);
+
+    /// <summary>All active objects with this exact tag, in the same order, put in <paramref name="into"/> (cleared first).</summary>
+    public static void FindAllWithTag(string tag, List<SceneObject> into) => Runtime.Current.FindAllWithTag(tag, into);
 
     /// <summary>The first active object with this exact name, or null.</summary>
     public static SceneObject? Find(string name) => Runtime.Current.FindByName(name);

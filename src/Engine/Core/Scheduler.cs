@@ -26,6 +26,14 @@ internal sealed class Scheduler
 
     public int Count => _entries.Count;
 
+    /// <summary>Room for this many calls pending at once, their entries made now.</summary>
+    public void Reserve(int calls)
+    {
+        _entries.EnsureCapacity(calls);
+        _free.EnsureCapacity(calls);
+        for (var n = _entries.Count + _free.Count; n < calls; n++) _free.Push(new Entry());
+    }
+
     public void Add(Behaviour target, string method, float delay, float interval)
     {
         if (target.IsDestroyed) return;

@@ -12,9 +12,42 @@ internal sealed class SequenceRunner
 
     public int Count => _active.Count;
 
-    public Sequence Start(Behaviour owner, IEnumerator routine)
+    public void Reserve(int sequences)
     {
-        var s = new Sequence(owner);
+        _active.EnsureCapacity(sequences);
+        _kept.EnsureCapacity(sequences);
+        for (var n = _kept.Count; n < sequences; n++) _kept.Push(new Sequence());
+    }
+
+    // Sequences started without a handle, done and waiting for the next such start.
+    private readonly Stack<Sequence> _kept = new();
+
+    public Sequence Start(Behaviour owner, IEnumerator routine) => Begin(new Sequence(owner), routine);
+
+    /// <summary>
+    /// Starts the routine as <see cref="Start"/> does, on a sequence nobody holds: one that finished is used
+    /// again, so a routine started again and again (a recovery after every flight) makes none.
+    /// </summary>
+    public void Run(Behaviour owner, IEnumerator routine)
+    {
+        Sequence s;
+        if (_kept.Count > 0)
+        {
+            s = _kept.Pop();
+            s.Renew(owner);
+        }
+        else
+        {
+            s = new Sequence();
+            s.Renew(owner);
+        }
+        Begin(s, routine);
+        if (s.IsDone) Keep(s);
+    }
+
+    private Sequence Begin(Sequence s, IEnumerator routine)
+    {
+        var owner = s.Owner;
         if (!owner.Owner.ActiveInHierarchy || owner.IsDestroyed)
         {
             Log.Warning($"Sequence not started: '{owner.Owner.Name}' is inactive.");
@@ -25,6 +58,13 @@ internal sealed class SequenceRunner
         Step(s);
         if (!s.IsDone) _active.Add(s);
         return s;
+    }
+
+    private void Keep(Sequence s)
+    {
+        s.Stack.Clear();
+        s.WaitingOn = null;
+        _kept.Push(s);
     }
 
     public void Update()
@@ -44,7 +84,15 @@ internal sealed class SequenceRunner
             else if (clock.GameTimeD < s.ResumeGame || clock.RealTimeD < s.ResumeReal) continue;
             Step(s);
         }
-        _active.RemoveAll(static s => s.IsDone);
+        // The finished ones leave, the rest keep their order; those started without a handle are kept.
+        var w = 0;
+        for (var i = 0; i < _active.Count; i++)
+        {
+            var s = _active[i];
+            if (!s.IsDone) _active[w++] = s;
+            else if (s.Kept) Keep(s);
+        }
+        _active.RemoveRange(w, _active.Count - w);
     }
 
     private void Step(Sequence s)

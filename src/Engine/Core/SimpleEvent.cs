@@ -13,6 +13,15 @@ public sealed class SimpleEvent
 
     public int Count => _handlers.Count;
 
+    /// <summary>Room for this many handlers at once, in the list and in the copy a raise makes, grown now.</summary>
+    public void Reserve(int handlers)
+    {
+        _handlers.EnsureCapacity(handlers);
+        if (_raising.Length < handlers) _raising = new EventHandler[handlers];
+        // The empty arguments every raise hands on are made the first time they are read.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(EventArgs).TypeHandle);
+    }
+
     public void Add(EventHandler? handler)
     {
         if (handler != null) _handlers.Add(handler);

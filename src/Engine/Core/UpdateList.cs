@@ -19,6 +19,8 @@ internal sealed class UpdateList
 
     public int Count => _items.Count - _holes;
 
+    public void Reserve(int count) => _items.EnsureCapacity(count);
+
     public void Add(Component c)
     {
         if (_getSlot(c) >= 0) return;

@@ -19,6 +19,16 @@ public sealed class CapsuleController : Collider
 
     internal readonly List<PendingHit> PendingHits = new();
 
+    // A move seldom touches more than a few solid colliders at once: their reports are made with the capsule.
+    private const int HitsAhead = 8;
+
+    public CapsuleController()
+    {
+        for (var i = 0; i < HitsAhead; i++) _hitPool.Add(new ControllerHit(this));
+        PendingHits.Capacity = HitsAhead;
+        _receivers.Capacity = HitsAhead;
+    }
+
     /// <summary>Full height, end caps included (before the object's scale).</summary>
     public float Height
     {

@@ -100,6 +100,24 @@ public sealed class PhysicsWorld
 
     // ---- registration ----------------------------------------------------------------------------
 
+    /// <summary>Room for as many colliders as objects, and for the contacts a crowd of them makes and ends at once.</summary>
+    internal void Reserve(int objects)
+    {
+        _colliders.EnsureCapacity(objects);
+        _byId.EnsureCapacity(objects);
+        _freeIds.EnsureCapacity(objects);
+        _dirty.EnsureCapacity(objects);
+        _moving.EnsureCapacity(objects / 16);
+        _pairs.EnsureCapacity(objects / 8);
+        _pairIndex.EnsureCapacity(objects / 8);
+        _events.EnsureCapacity(objects / 4);
+        _candidates.EnsureCapacity(objects / 4);
+        _moveCandidates.EnsureCapacity(objects / 4);
+        // A ray down a lane crosses every coin and obstacle on it.
+        _hitBuffer.EnsureCapacity(objects / 8);
+        _grid.Reserve(objects / 4, objects);
+    }
+
     internal void Register(Collider c)
     {
         if (c.World != null) return;

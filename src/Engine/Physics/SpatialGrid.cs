@@ -45,6 +45,19 @@ internal sealed class SpatialGrid
 
     public List<Collider>? GetCell(int x, int z) => _cells.TryGetValue(Key(x, z), out var list) ? list : null;
 
+    /// <summary>
+    /// Room for this many occupied cells, their lists made ahead, and a query's marks for colliders
+    /// numbered up to <paramref name="ids"/>.
+    /// </summary>
+    public void Reserve(int cells, int ids)
+    {
+        _cells.EnsureCapacity(cells);
+        _pool.EnsureCapacity(cells);
+        for (var n = _cells.Count + _pool.Count; n < cells; n++) _pool.Push(new List<Collider>(32));
+        OversizedList.EnsureCapacity(cells / 8);
+        if (_seen.Length < ids) Array.Resize(ref _seen, ids);
+    }
+
     // ---- membership ------------------------------------------------------------------------
 
     public void Insert(Collider c)

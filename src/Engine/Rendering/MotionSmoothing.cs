@@ -57,6 +57,8 @@ public sealed class MotionSmoothing
         }
     }
 
+    internal void Reserve(int placements) => _followed.EnsureCapacity(placements);
+
     private void Follow(Placement p)
     {
         var pose = p.LocalPose;

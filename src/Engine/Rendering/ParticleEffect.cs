@@ -7,7 +7,7 @@ namespace LaneNinja.Engine;
 /// </summary>
 public sealed class ParticleEffect : Behaviour
 {
-    private Particle[] _pool = Array.Empty<Particle>();
+    private Particle[] _pool = new Particle[64];
     private int _live;
     private bool _emitting;
     private float _emitTime;
@@ -18,8 +18,21 @@ public sealed class ParticleEffect : Behaviour
 
     internal int RenderSlot = -1;
 
-    /// <summary>Most particles alive at once; the pool is made at creation (or on the next play after a change).</summary>
-    public int MaxParticles { get; set; } = 64;
+    /// <summary>
+    /// Most particles alive at once. The pool is made with the effect and again when this changes, so a
+    /// copy kept for reuse holds its own and playing never makes one.
+    /// </summary>
+    public int MaxParticles
+    {
+        get => _maxParticles;
+        set
+        {
+            _maxParticles = value;
+            EnsurePool();
+        }
+    }
+
+    private int _maxParticles = 64;
 
     /// <summary>Particles emitted at once when played.</summary>
     public int BurstCount { get; set; } = 12;

@@ -16,6 +16,8 @@ internal sealed class RenderRegistry<T> where T : class
 
     public int Count => Items.Count;
 
+    public void Reserve(int count) => Items.EnsureCapacity(count);
+
     public void Add(T item)
     {
         if (_getSlot(item) >= 0) return;

@@ -87,6 +87,14 @@ public sealed class RenderWorld
 
     internal uint NextParticleSeed() => (uint)_runtime.Options.Seed * 2654435761u + ++_particleSeeds * 40503u + 1u;
 
+    internal void Reserve(int objects)
+    {
+        RendererList.Reserve(objects);
+        ShadowList.Reserve(objects / 8);
+        ParticleList.Reserve(objects / 64);
+        Leaving.EnsureCapacity(objects);
+    }
+
     internal void Enable(MeshRenderer r)
     {
         RendererList.Add(r);

@@ -22,7 +22,8 @@ internal readonly record struct PrefsValue(PrefsKind Kind, int Int, float Float,
 /// </summary>
 internal sealed class PrefsTable
 {
-    private readonly Dictionary<string, PrefsValue> _values = new(StringComparer.Ordinal);
+    // Roomy from the start: a fresh store gains its keys one by one as a run first writes them.
+    private readonly Dictionary<string, PrefsValue> _values = new(64, StringComparer.Ordinal);
 
     public int Count => _values.Count;
 

@@ -84,6 +84,13 @@ public static class RunLayout
     /// <summary>After a landing or a respawn the next group lies this far ahead: time to settle.</summary>
     public const float SecondStartDistance = 50f;
 
+    /// <summary>
+    /// Live objects a run makes room for when it starts: the busiest runs measured peak at about 1,900
+    /// (the track, its groups and coin rows, and a jet-pack flight's 600-odd coins on top), and flight
+    /// upgrades add rows; twice that leaves the engine's lists no reason to grow in a tick.
+    /// </summary>
+    public const int LiveObjectsReserve = 4096;
+
     // ---- camera ----------------------------------------------------------------------------------
 
     public static readonly Vector3 CameraTargetLocal = new(0f, 0f, -6f);

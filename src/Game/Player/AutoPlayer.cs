@@ -97,7 +97,7 @@ public sealed class AutoPlayer : Behaviour
 
     private readonly Thing[][] _lanes = { new Thing[MaxThings], new Thing[MaxThings], new Thing[MaxThings] };
     private readonly int[] _counts = new int[Lanes];
-    private readonly List<RaycastHit> _hits = new(64);
+    private readonly List<RaycastHit> _hits = new(512);
     private readonly Collider?[] _thrownAt = new Collider?[8];
     private readonly float[] _thrownTime = new float[8];
     private readonly int[] _thrownLife = new int[8];

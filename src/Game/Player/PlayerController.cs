@@ -1,6 +1,7 @@
 using System.Collections;
 using LaneNinja.Engine;
 using LaneNinja.Game.Common;
+using LaneNinja.Game.Content;
 using LaneNinja.Game.Progress;
 using LaneNinja.Game.Run;
 
@@ -135,10 +136,14 @@ public class PlayerController : Behaviour
 
     private Action? _endIgnoreCollisions;
 
+    // What a flight clears from the track below, found into a list kept for it: as long as the track's groups.
+    private readonly List<SceneObject> _clearedForFlight = new(RunLayout.LiveObjectsReserve);
+
     // ---- engine ------------------------------------------------------------------------------
 
     protected override void OnCreate()
     {
+        _recovery ??= new Recovery(this);
         powerObj_JetPack?.SetActive(false);
         powerObj_Magnet?.SetActive(false);
         shoe1?.SetActive(false);
@@ -586,7 +591,9 @@ public class PlayerController : Behaviour
         if (SoundController.Static?.jetPackSound is { } loop) loop.Volume = 0.5f;
         PrefKeys.CountDown("MissionFlyPowerCount");
         // The track below is cleared once the runner is up and away.
-        foreach (var o in SceneObject.FindAllWithTag("Destroy")) SceneObject.Destroy(o, FlightClearDelay);
+        SceneObject.FindAllWithTag("Destroy", _clearedForFlight);
+        foreach (var o in _clearedForFlight) SceneObject.Destroy(o, FlightClearDelay);
+        _clearedForFlight.Clear();
         hud?.playerInFlyIndicator?.SetActive(true);
         isFlyModeIndicator = true;
         Trigger("JetPackJump");
@@ -767,7 +774,64 @@ public class PlayerController : Behaviour
 
     private void StartRecovery()
     {
-        if (Owner.ActiveInHierarchy) StartSequence(RecoverySpeed());
+        if (!Owner.ActiveInHierarchy) return;
+        // A recovery under way goes on alone (a new one would end at once); else the kept steps, when
+        // the last recovery ran to its end, or new ones when it was cut short and may still be held.
+        if (isRecoverySpeed) return;
+        if (_recovery is not { Finished: true }) _recovery = new Recovery(this);
+        RunSequence(_recovery.Begin());
+    }
+
+    // Made with the runner, so the first flight's end makes nothing either.
+    private Recovery? _recovery;
+
+    /// <summary>
+    /// <see cref="RecoverySpeed"/>'s steps as an object that can run again: the same speed ramp, a step a
+    /// tick, started after every flight without making a routine each time.
+    /// </summary>
+    private sealed class Recovery(PlayerController pc) : IEnumerator
+    {
+        private float _k;
+        private bool _running;
+
+        /// <summary>Ran to its end (or never started): free to begin again.</summary>
+        public bool Finished { get; private set; } = true;
+
+        public object? Current => null;
+
+        public Recovery Begin()
+        {
+            Finished = false;
+            _running = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (Finished) return false;
+            if (!_running)
+            {
+                if (pc.isRecoverySpeed)
+                {
+                    Finished = true;
+                    return false;
+                }
+                _k = 0f;
+                pc.isRecoverySpeed = true;
+                _running = true;
+            }
+            if (_k < 1f)
+            {
+                _k += (0.55f - MathF.Abs(0.5f - _k)) * Time.UnscaledDeltaTime * 2f;
+                pc.speed = RecoveryStartSpeed + (pc.presentSpeed - RecoveryStartSpeed) * Math.Clamp(_k, 0f, 1f);
+                return true;
+            }
+            pc.isRecoverySpeed = false;
+            Finished = true;
+            return false;
+        }
+
+        public void Reset() => Begin();
     }
 
     private bool IsIn(int stateHash) =>

@@ -39,6 +39,8 @@ public class SoundController : Behaviour
         ApplyVolumes();
         if (!GameData.Music_state) CloseBG();
         FollowMusicToggle();
+        // A flight's coins ring close together: their sounds overlap by the dozen.
+        coinSoundSource?.ReserveShots(32);
     }
 
     protected override void OnStart() => Static = this;

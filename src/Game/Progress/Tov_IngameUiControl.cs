@@ -142,7 +142,11 @@ public class Tov_IngameUiControl : Behaviour
     {
         if (multiplierValue.Equals(_shownMultiplier) || multiplierCountText == null) return;
         _shownMultiplier = multiplierValue;
-        multiplierCountText.Text = FormatMultiplier(multiplierValue);
+        // The text of FormatMultiplier, written without making a string (a power-up doubles it mid-run).
+        Span<char> text = stackalloc char[40];
+        "x ".CopyTo(text);
+        multiplierValue.TryFormat(text[2..], out var n, default, CultureInfo.InvariantCulture);
+        multiplierCountText.SetText(text[..(2 + n)]);
     }
 
     private void StepDistance()

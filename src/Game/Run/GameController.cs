@@ -1,6 +1,7 @@
 using LaneNinja.Engine;
 using LaneNinja.Game.Common;
 using LaneNinja.Game.Content;
+using LaneNinja.Game.Content.Obstacles;
 using LaneNinja.Game.Player;
 using LaneNinja.Game.Progress;
 
@@ -58,6 +59,9 @@ public class GameController : Behaviour
 
     // Power-up names made ahead of a run: one power-up every 20 s, so this many last over an hour.
     private const int PowerUpNamesAhead = 200;
+
+    // A flight places a dozen rows or so; a ten-minute run has a few flights.
+    private const int FlightRowsReserve = 1024;
 
     private static string Numbered(List<string> names, string prefix, int n)
     {
@@ -147,6 +151,14 @@ public class GameController : Behaviour
     /// </summary>
     private void PrepareCopies()
     {
+        Runtime.Current.Reserve(RunLayout.LiveObjectsReserve);
+        // The rows of every flight are kept on the list: room for many more flights than a long run has.
+        upCoins.EnsureCapacity(upCoins.Count + FlightRowsReserve);
+        _upCoinLives.EnsureCapacity(_upCoinLives.Count + FlightRowsReserve);
+        // Every coin listens to these while it is out: a flight's coins come on top of the track's.
+        var session = GameSession.Current;
+        foreach (var e in (ReadOnlySpan<SimpleEvent>)[session.OnMagnet, session.OffMagnet, session.OnGameEnded, session.OnDestroyUpCoins])
+            e.Reserve(RunLayout.LiveObjectsReserve);
         Numbered(_powerUpNames, "powerUp", newPowerUp + PowerUpNamesAhead);
         Numbered(_coinRowNames, "Coin ", coins.Length);
         // A run starts with 20 throws; refills and the store add more.
@@ -159,6 +171,7 @@ public class GameController : Behaviour
         brokenBarrel?.Prepare();
         brokenPot?.Prepare();
         Projectile?.Prepare();
+        ObstacleContent.ProjectileBurst.Prepare();
         if (GetComponent<ObstacleGenerator>() is { } generator)
         {
             foreach (var t in generator.obstaclesGroup) t.Prepare();

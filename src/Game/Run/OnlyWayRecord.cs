@@ -20,7 +20,8 @@ public sealed class OnlyWayRecord
     /// </summary>
     public const float SlowRunner = 10f;
 
-    private readonly List<(int Lane, float From, float To)> _blocked = new();
+    // Roomy from the start: the blockers of every live group are kept, and a crowded stretch must not grow the list mid-run.
+    private readonly List<(int Lane, float From, float To)> _blocked = new(256);
 
     /// <summary>How many blocked stretches are remembered.</summary>
     public int Count => _blocked.Count;

@@ -81,6 +81,24 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void Room_for_more_one_shots_keeps_those_sounding_to_their_own_ends()
+    {
+        var s = Make(_second);
+        s.PlayOneShot(_half);
+        Frames(10);
+        s.PlayOneShot(_half);
+        s.ReserveShots(32);
+        s.ReserveShots(1); // less than it has: nothing changes
+        for (var i = 0; i < 5; i++) s.PlayOneShot(_half);
+        Assert.Equal(7, s.OneShotCount);
+        Frames(20); // the first ends 30 frames after it began
+        Assert.Equal(6, s.OneShotCount);
+        Frames(10);
+        Assert.Equal(0, s.OneShotCount);
+        Assert.False(s.IsPlaying);
+    }
+
+    [Fact]
     public void Stop_ends_the_main_voice_and_every_one_shot()
     {
         var s = Make(_second);

@@ -144,6 +144,10 @@ public sealed class CallbackOrderTests : IDisposable
         var c = parent.AddChild("c");
         c.Tag = "Destroy";
         Assert.Equal(new[] { a, c }.OrderBy(x => x.Name), SceneObject.FindAllWithTag("Destroy").OrderBy(x => x.Name));
+        // Into a list the caller keeps: what was in it goes, the same objects come in the same order.
+        var found = new List<SceneObject> { b, parent };
+        SceneObject.FindAllWithTag("Destroy", found);
+        Assert.Equal(SceneObject.FindAllWithTag("Destroy"), found);
         Assert.Null(SceneObject.Find("b"));
         Assert.Same(c, parent.FindChild("c"));
         Assert.True(c.IsLive); // a child added to a live parent joins the scene

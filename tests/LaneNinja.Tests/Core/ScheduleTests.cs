@@ -46,6 +46,62 @@ public sealed class ScheduleTests : IDisposable
 
     private Counter Make() => _rt.Spawn(new SceneObject("c")).AddComponent<Counter>();
 
+    // Names a delayed call may take, spread over a class chain the way game classes spread them.
+    private class Named : Behaviour
+    {
+        public readonly List<string> Calls = new();
+        public virtual void Turn() => Calls.Add("base turn");
+        public void Step() => Calls.Add("base step");
+        private void Hidden() => Calls.Add("base hidden");
+        public void Pick(int i) => Calls.Add("pick " + i);
+        public void Pick() => Calls.Add("pick");
+    }
+
+    private sealed class MoreNamed : Named
+    {
+        public override void Turn() => Calls.Add("turn");
+        // Only an overload with an argument here: the name stops at this class and no call is made.
+        public void Step(int steps) => Calls.Add("step " + steps);
+
+        public IEnumerator Routine()
+        {
+            Calls.Add("routine");
+            yield return null;
+            Calls.Add("routine again");
+        }
+    }
+
+    public static TheoryData<string, string[]> DelayedNames => new()
+    {
+        { "Turn", new[] { "turn" } },
+        { "Step", Array.Empty<string>() },
+        { "Hidden", new[] { "base hidden" } },
+        { "Pick", new[] { "pick" } },
+        { "Routine", new[] { "routine", "routine again" } },
+        { "Missing", Array.Empty<string>() },
+    };
+
+    [Theory]
+    [MemberData(nameof(DelayedNames))]
+    public void A_delayed_call_reaches_the_nearest_method_of_its_name_that_takes_nothing(string name, string[] calls)
+    {
+        var c = _rt.Spawn(new SceneObject("n")).AddComponent<MoreNamed>();
+        c.Invoke(name, 0.1f);
+        Run(0.15f);
+        Assert.Equal(calls, c.Calls);
+    }
+
+    [Fact]
+    public void A_delayed_call_may_name_a_method_of_the_engine_own_classes()
+    {
+        var c = Make();
+        c.StartSequence(c.WaitGame(1f));
+        c.Invoke(nameof(Behaviour.StopAllSequences), 0.1f);
+        Run(1.5f);
+        Assert.Empty(c.Marks);
+        Assert.Equal(0, _rt.RunningSequences);
+    }
+
     private void Run(float seconds)
     {
         var frames = (int)MathF.Round(seconds * 60f);
@@ -127,6 +183,55 @@ public sealed class ScheduleTests : IDisposable
         Assert.Equal(new[] { "f0", "f1", "inner" }, c.Marks);
         _rt.Tick();
         Assert.Equal(new[] { "f0", "f1", "inner", "after-inner" }, c.Marks);
+    }
+
+    [Fact]
+    public void A_sequence_run_without_a_handle_steps_as_a_held_one_and_the_held_one_is_never_taken_again()
+    {
+        var c = Make();
+        var held = c.StartSequence(c.Frames());
+        _rt.Tick();
+        _rt.Tick();
+        Assert.True(held.IsDone);
+        c.Marks.Clear();
+
+        for (var round = 0; round < 3; round++)
+        {
+            c.RunSequence(c.Frames());
+            Assert.Equal(new[] { "f0" }, c.Marks);
+            _rt.Tick();
+            Assert.Equal(new[] { "f0", "f1", "inner" }, c.Marks);
+            _rt.Tick();
+            Assert.Equal(new[] { "f0", "f1", "inner", "after-inner" }, c.Marks);
+            Assert.True(held.IsDone);
+            c.Marks.Clear();
+        }
+        Assert.Equal(0, _rt.RunningSequences);
+    }
+
+    [Fact]
+    public void A_sequence_run_again_after_one_was_cut_short_starts_clean_and_two_at_once_both_run()
+    {
+        var c = Make();
+        // Cut short while it waits and while a nested routine runs: nothing of either is left over.
+        c.RunSequence(c.WaitGame(0.5f));
+        c.RunSequence(c.Frames());
+        _rt.Tick();
+        c.Owner.SetActive(false);
+        c.Owner.SetActive(true);
+        _rt.Tick();
+        c.Marks.Clear();
+
+        c.RunSequence(c.WaitGame(0.2f));
+        c.RunSequence(c.WaitReal(0.3f));
+        Assert.Equal(2, _rt.RunningSequences);
+        Run(0.25f);
+        Assert.Equal(new[] { "game" }, c.Marks);
+        Run(0.1f);
+        Assert.Equal(new[] { "game", "real" }, c.Marks);
+        Run(1f);
+        Assert.Equal(new[] { "game", "real" }, c.Marks);
+        Assert.Equal(0, _rt.RunningSequences);
     }
 
     [Fact]

@@ -24,6 +24,29 @@ public sealed class SimpleEventTests
         Assert.Equal(new[] { "a", "b" }, log);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(64)]
+    public void Room_made_before_or_between_registrations_keeps_every_handler_in_order(int room)
+    {
+        var e = new SimpleEvent();
+        var calls = new List<int>();
+        for (var i = 0; i < 3; i++)
+        {
+            var n = i;
+            e.Add((_, _) => calls.Add(n));
+        }
+        e.Reserve(room);
+        for (var i = 3; i < 6; i++)
+        {
+            var n = i;
+            e.Add((_, _) => calls.Add(n));
+        }
+        e.Raise(null);
+        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5 }, calls);
+    }
+
     [Fact]
     public void A_handler_may_leave_or_join_while_the_event_runs_and_the_change_counts_from_the_next_raise()
     {

@@ -117,6 +117,50 @@ public sealed class FlightTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// The runner's speed every tick over two recoveries, each started by <paramref name="start"/>: the
+    /// second once the first has run out, or with the controller switched off and on ten ticks into the
+    /// first (which lets a second ramp start while the first goes on).
+    /// </summary>
+    private static List<float> TwoRecoveries(Action<RunnerFixture> start, bool cutShort)
+    {
+        using var f = new RunnerFixture().StartRunning();
+        f.PC.presentSpeed = 10f;
+        var speeds = new List<float>();
+        for (var round = 0; round < 2; round++)
+        {
+            start(f);
+            speeds.Add(f.PC.speed);
+            for (var i = 0; i < (cutShort && round == 0 ? 10 : 150); i++)
+            {
+                f.Tick();
+                speeds.Add(f.PC.speed);
+            }
+            if (cutShort && round == 0)
+            {
+                f.PC.Enabled = false;
+                f.PC.Enabled = true;
+            }
+        }
+        return speeds;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_flight_ends_in_the_recovery_ramp_tick_for_tick(bool cutShort)
+    {
+        var routine = TwoRecoveries(f => f.PC.StartSequence(f.PC.RecoverySpeed()), cutShort);
+        var flights = TwoRecoveries(f =>
+        {
+            f.PC.isFlyModeIndicator = true;
+            f.PC.CurrentState = PlayerStates.fly;
+            f.PC.JetPackPowerReset();
+        }, cutShort);
+        Assert.Equal(routine, flights);
+        Assert.Equal(10f, flights[^1]);
+    }
+
     [Fact]
     public void A_jump_asked_for_in_flight_is_made_after_the_landing()
     {

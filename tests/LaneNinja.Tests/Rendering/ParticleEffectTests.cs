@@ -52,6 +52,15 @@ public class ParticleEffectTests
         fx.Play();
         Assert.Equal(8, fx.AliveCount);
 
+        // The pool follows a change made after creation, up and down, keeping what fits.
+        fx.MaxParticles = 30;
+        fx.Emit(100);
+        Assert.Equal(30, fx.AliveCount);
+        fx.MaxParticles = 5;
+        Assert.Equal(5, fx.AliveCount);
+        fx.Emit(100);
+        Assert.Equal(5, fx.AliveCount);
+
         var (rt2, stream) = Make(p => { p.BurstCount = 0; p.EmissionRate = 30; p.Lifetime = 10; p.Duration = 1; p.MaxParticles = 100; });
         using var __ = rt2;
         stream.Play();

@@ -117,8 +117,9 @@ public static class HazardContent
         box.Size = SpotVolumeSize;
         box.Center = new Vector3(0f, SpotVolumeSize.Y / 2f, 0f);
         spot.AddComponent<AnimalsController>();
-        // The figure goes under the spot when the runner comes near.
-        spot.Placement.ReserveChildren(1);
+        // The figure goes under the spot when the runner comes near; a runner that leaves the spot's
+        // volume and comes back in wakes another beside it.
+        spot.Placement.ReserveChildren(4);
     }
 
     /// <summary>

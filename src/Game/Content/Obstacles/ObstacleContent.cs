@@ -61,9 +61,11 @@ public static class ObstacleContent
 
     // Copies made ahead of a run (see Template.Prepare), from what a ten-minute run has out at once at
     // most, doubled: twenty groups are live, a random lane draws any slot, and the hand-made groups draw
-    // their kinds' first slots, up to two a group.
+    // their kinds' first slots, up to two a group. Power-ups go on being placed through a jet-pack flight
+    // and wait on the track below it: one kind had nine out in a lantern-city run. A shuriken's burst
+    // lives shorter than the shuriken.
     private const int LaneAhead = 8, HandMadeAhead = 32, GroupAhead = 10, CoinRowAhead = 8, FlightRowAhead = 12,
-        PickupAhead = 8, RefillAhead = 3, DebrisAhead = 4, ProjectileAhead = 6;
+        PickupAhead = 16, RefillAhead = 3, DebrisAhead = 4, ProjectileAhead = 6, BurstAhead = 6;
 
     /// <summary>The kinds the hand-made groups use, from the first slot of each name.</summary>
     private static readonly string[] HandMadeKinds =
@@ -183,7 +185,8 @@ public static class ObstacleContent
         return o;
     }).Pooled(Look, ProjectileAhead);
 
-    private static readonly Template ProjectileBurst = HazardContent.ProjectileBurst().Pooled();
+    /// <summary>The burst a shuriken leaves where it hits (every projectile's copies share it).</summary>
+    public static readonly Template ProjectileBurst = HazardContent.ProjectileBurst().Pooled(ahead: BurstAhead);
 
     /// <summary>Debris only: no collider, so nothing can touch or break it again.</summary>
     public static Template BrokenBarrel() => new Template("BrokenBarrel", () =>
