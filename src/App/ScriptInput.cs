@@ -12,6 +12,9 @@ public sealed class ScriptInput : IInputSource
     private const int SwipeFrames = 6;
 
     private readonly List<ScriptAction> _actions;
+    // Each line's key, read once here: a script or a replay played back presses keys for minutes, and
+    // reading the name again at each press would make a string a press.
+    private readonly Key[] _keys;
     private readonly IInputSource? _under;
     private readonly Func<string, Vector2?> _findButton;
     private readonly Func<Vector2> _screenSize;
@@ -35,6 +38,9 @@ public sealed class ScriptInput : IInputSource
     public ScriptInput(List<ScriptAction> actions, Func<string, Vector2?> findButton, Func<Vector2> screenSize, IInputSource? under = null)
     {
         _actions = actions;
+        _keys = new Key[actions.Count];
+        for (var i = 0; i < actions.Count; i++)
+            if (actions[i].Verb is ScriptVerb.Key or ScriptVerb.KeyDown or ScriptVerb.KeyUp) _keys[i] = ScriptParser.ParseKey(actions[i].Argument);
         _findButton = findButton;
         _screenSize = screenSize;
         _under = under;
@@ -59,7 +65,11 @@ public sealed class ScriptInput : IInputSource
         }
 
         var now = frame / (double)Clock.FrameRate;
-        while (_next < _actions.Count && _actions[_next].Time <= now + 1e-9) Apply(_actions[_next++]);
+        while (_next < _actions.Count && _actions[_next].Time <= now + 1e-9)
+        {
+            Apply(_actions[_next], _keys[_next]);
+            _next++;
+        }
 
         if (_swipeFrame >= 0) StepSwipe();
 
@@ -82,7 +92,7 @@ public sealed class ScriptInput : IInputSource
         _typedCount = 0;
     }
 
-    private void Apply(ScriptAction a)
+    private void Apply(ScriptAction a, Key key)
     {
         if (a.Verb is ScriptVerb.Press or ScriptVerb.Swipe or ScriptVerb.PointerDown or ScriptVerb.PointerMove or ScriptVerb.PointerUp)
             _pointerUsed = true;
@@ -110,14 +120,14 @@ public sealed class ScriptInput : IInputSource
                 _stick = Vector2.Zero;
                 break;
             case ScriptVerb.Key:
-                _held[(int)ScriptParser.ParseKey(a.Argument)] = true;
-                _releaseNext.Add(ScriptParser.ParseKey(a.Argument));
+                _held[(int)key] = true;
+                _releaseNext.Add(key);
                 break;
             case ScriptVerb.KeyDown:
-                _held[(int)ScriptParser.ParseKey(a.Argument)] = true;
+                _held[(int)key] = true;
                 break;
             case ScriptVerb.KeyUp:
-                _held[(int)ScriptParser.ParseKey(a.Argument)] = false;
+                _held[(int)key] = false;
                 break;
             case ScriptVerb.PointerDown:
                 _pointer = new Vector2(a.X, a.Y);
