@@ -21,6 +21,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // dot), and the one for untextured materials; _shader is the one uniforms go to now.
     private readonly WorldShader _textured;
     private readonly WorldShader _plain;
+    private readonly WorldShader _plainNoRim;
     private WorldShader _shader;
     private WorldShader? _bound;
     private MotionSmoothing? _motion;
@@ -96,6 +97,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textures = textures;
         _textured = new WorldShader(textured: true);
         _plain = new WorldShader(textured: false);
+        _plainNoRim = new WorldShader(textured: false, rim: false);
         _shader = _textured;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _dot = MakeDot(32);
@@ -440,7 +442,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private WorldShader[] Programs => _programs ??= [_textured, _plain];
+    private WorldShader[] Programs => _programs ??= [_textured, _plain, _plainNoRim];
     private WorldShader[]? _programs;
 
     /// <summary>Starts drawing meshes from their vertex arrays: the materials bind the world shader they need.</summary>
@@ -483,7 +485,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void ApplyMaterial(Material m, int frame)
     {
         _current = m;
-        Bind(m.MainTexture != null ? _textured : _plain);
+        Bind(m.MainTexture != null ? _textured : m.Rim > 0f ? _plain : _plainNoRim);
         if (m.MainTexture != null)
         {
             Rlgl.ActiveTextureSlot(0);
@@ -654,5 +656,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes.Dispose();
         _textured.Dispose();
         _plain.Dispose();
+        _plainNoRim.Dispose();
     }
 }

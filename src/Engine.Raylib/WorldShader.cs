@@ -97,6 +97,21 @@ internal sealed unsafe class WorldShader : IDisposable
         .Replace("out vec3 fragAdd;", "out vec3 fragAdd;\n    out vec4 fragColor;")
         .Replace("fragAdd = add * keep + uFogColor * fog;", "fragAdd = add * keep + uFogColor * fog;\n    fragColor = vec4(fragMul.rgb + fragAdd, fragMul.a);");
 
+    // For untextured materials without a rim light (all but the figures): the rim's work is left out of
+    // every vertex, and with nothing to add but the fog's colour the compiler folds the rest away.
+    private static readonly string PlainNoRimVertexSource = PlainVertexSource.Contains(RimBlock)
+        ? PlainVertexSource.Replace(RimBlock, "")
+        : throw new InvalidOperationException("The scene shader's rim light is not where the program without it leaves it out.");
+
+    private const string RimBlock = """
+                // Strongest where the surface turns away from the eye: the outline of a figure.
+                float edge = 1.0 - toward;
+                vec3 rim = uRim * (edge * edge);
+                // Most of it lights the surface's own colour; a little is added in the light's, so a black suit gets an outline too.
+                light += rim;
+                add = rim * 0.35;
+        """;
+
     private const string FragmentSource = """
         #version 330
         in vec2 fragTexCoord;
@@ -124,10 +139,13 @@ internal sealed unsafe class WorldShader : IDisposable
         """;
 
     /// <param name="textured">Whether the fragment stage reads the material's texture; without, it draws as if the texture were white.</param>
-    public WorldShader(bool textured = true)
+    /// <param name="rim">Whether the vertex stage works out the rim light (untextured programs only: the textured one always does).</param>
+    public WorldShader(bool textured = true, bool rim = true)
     {
         Textured = textured;
-        Shader = textured ? RL.LoadShaderFromMemory(VertexSource, FragmentSource) : RL.LoadShaderFromMemory(PlainVertexSource, PlainFragmentSource);
+        Rimmed = textured || rim;
+        Shader = textured ? RL.LoadShaderFromMemory(VertexSource, FragmentSource)
+            : RL.LoadShaderFromMemory(Rimmed ? PlainVertexSource : PlainNoRimVertexSource, PlainFragmentSource);
         if (!RL.IsShaderValid(Shader)) throw new InvalidOperationException("The scene shader did not compile.");
         Bend = Loc("uBend");
         TexTransform = Loc("uTexTransform");
@@ -148,6 +166,7 @@ internal sealed unsafe class WorldShader : IDisposable
 
     public RShader Shader { get; }
     public bool Textured { get; }
+    public bool Rimmed { get; }
     public int Bend { get; }
     public int TexTransform { get; }
     public int LightDir { get; }
