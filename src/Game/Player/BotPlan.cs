@@ -175,14 +175,29 @@ public sealed class BotPlan
     // (a lane change looks two steps on), the choices for every step.
     private readonly float[] _value = new float[3 * Lanes * PhaseCount];
     private readonly byte[] _choice = new byte[Steps * Lanes * PhaseCount];
-    private readonly short[] _active = new short[PhaseCount];
+    /// <summary>By step, the phases it can be in (see <see cref="ActivePhases"/>): a list, and bits to ask of one phase.</summary>
+    private readonly short[] _active = new short[Steps * PhaseCount];
+    private readonly short[] _activeCount = new short[Steps];
+    private const int PhaseWords = (PhaseCount + 63) / 64;
+    private readonly ulong[] _activeBits = new ulong[Steps * PhaseWords];
     /// <summary>The flight the plan starts in, sampled again for each plan that starts in the air.</summary>
     private readonly List<float> _flight = new(64);
     private readonly Outcome[] _outcomes = new Outcome[PhaseCount];
-    /// <summary>By step, lane and phase: whether the runner can be there at all, on some way from the plan's start.</summary>
-    private readonly bool[] _reached = new bool[(Steps + 1) * Lanes * PhaseCount];
-    private readonly short[] _reachedCount = new short[(Steps + 1) * Lanes];
     private int _stamp;
+
+    // Working out only the states some way from the start reaches, from the start on: by step, lane and phase
+    // the state's best score and each phase's outcomes, valid while their mark is this plan's; by step and
+    // lane what the lane holds and its lane changes. Made at the first plan.
+    private StateValue[]? _stateValues;
+    private Outcome[]? _stateOutcomes;
+    private StepLane[]? _stepLanes;
+    private int _plan;
+    /// <summary>A reached state is of a phase its step does not plan: every state is worked out instead.</summary>
+    private bool _outsidePhases;
+    // By step: a crash's score, the jump a jump starts, whether rolls are planned, what a lane change costs.
+    private readonly float[] _crashAt = new float[Steps + 1], _earlyAt = new float[Steps];
+    private readonly int[] _jumpAt = new int[Steps];
+    private readonly bool[] _lowUsefulAt = new bool[Steps];
     private readonly Move[] _moves = new Move[Steps];
     private readonly sbyte[] _pathLane = new sbyte[Steps + 1];
     private readonly short[] _pathPhase = new short[Steps + 1];
@@ -386,18 +401,165 @@ public sealed class BotPlan
     }
 
     /// <summary>Works out the best way through and its first moves.</summary>
-    // Optimised from the first call: the bot plans a few times a second from the first second of a run on.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Solve()
     {
-        const int perStep = Lanes * PhaseCount;
         Seal();
-        var onlyReached = !WorkOutEveryState && MarkReached();
-        WorkedOutEveryState = !onlyReached;
+        for (var k = 0; k < Steps; k++) ActivePhases(k);
+        WorkedOutEveryState = WorkOutEveryState || !SolveReached();
+        if (WorkedOutEveryState) SolveEveryState();
+        FollowBest();
+    }
+
+    /// <summary>
+    /// Works out, from the plan's start on, only the states some way through can reach: a state's score is
+    /// worked out when a state before it reads it, each once. Only those states matter to the plan (its
+    /// first moves and its score). False when a reached state is one of a phase its step does not plan:
+    /// then the plan is worked out for every state, as it always was.
+    /// </summary>
+    private bool SolveReached()
+    {
+        const int states = Steps * Lanes * PhaseCount;
+        _stateValues ??= new StateValue[states];
+        _stateOutcomes ??= new Outcome[states];
+        _stepLanes ??= new StepLane[Steps * Lanes];
+        if (++_plan == int.MaxValue)
+        {
+            Array.Clear(_stateValues);
+            Array.Clear(_stateOutcomes);
+            Array.Clear(_stepLanes);
+            _plan = 1;
+        }
+        _outsidePhases = false;
+        for (var k = 0; k <= Steps; k++) _crashAt[k] = CrashScore(k);
+        for (var k = 0; k < Steps; k++)
+        {
+            _jumpAt[k] = Air(k * StepTime < _highJumpsUntil ? 1 : 0, 0, 0, 0);
+            _lowUsefulAt[k] = _startsLow || k >= _lowFrom - AirSlots && k <= _lowTo;
+            _earlyAt[k] = LaneCost - EarlyMove * (Steps - k);
+        }
+        var score = ValueOf(0, _startLane, _startPhase);
+        if (_outsidePhases) return false;
+        Score = score;
+        return true;
+    }
+
+    /// <summary>At the end of the stretch: through, and a little better in the middle lane with room both sides.</summary>
+    private static float EndValue(int lane) => Survives + (lane == 1 ? CentreWorth : 0f);
+
+    /// <summary>The best score from a state on, worked out the first time it is asked for; its best move into <see cref="_choice"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private float ValueOf(int k, int l, int d)
+    {
+        if (k == Steps) return EndValue(l);
+        var i = (k * Lanes + l) * PhaseCount + d;
+        ref var state = ref _stateValues![i];
+        if (state.Plan == _plan) return state.Value;
+        if (_outsidePhases) return 0f;
+        if ((_activeBits[k * PhaseWords + (d >> 6)] & (1UL << d)) == 0)
+        {
+            _outsidePhases = true;
+            return 0f;
+        }
+        ref var at = ref StepLaneAt(k, l);
+        ref var ph = ref _phases[d];
+        var early = _earlyAt[k];
+        var best = float.NegativeInfinity;
+        byte bestChoice = 0;
+        for (var vert = 0; vert < 3; vert++)
+        {
+            var p = VerticalMove(vert, d, in ph, at.PadHere, _jumpAt[k], _lowUsefulAt[k]);
+            if (p == NoMoreMoves) break;
+            if (p < 0) continue;
+            ref var o = ref OutcomeOf(k, l, p, ref at);
+            var cost = vert == 1 ? JumpCost : vert == 2 ? RollCost : 0f;
+            var v = o.Stay - cost;
+            if (v > best)
+            {
+                best = v;
+                bestChoice = (byte)(vert * 3);
+            }
+            if (at.Left)
+            {
+                v = o.Left - cost - early;
+                if (!(float.IsNegativeInfinity(v) || v <= best))
+                {
+                    best = v;
+                    bestChoice = (byte)(vert * 3 + 1);
+                }
+            }
+            if (at.Right)
+            {
+                v = o.Right - cost - early;
+                if (!(float.IsNegativeInfinity(v) || v <= best))
+                {
+                    best = v;
+                    bestChoice = (byte)(vert * 3 + 2);
+                }
+            }
+        }
+        state.Value = best;
+        state.Plan = _plan;
+        _choice[k * Lanes * PhaseCount + l * PhaseCount + d] = bestChoice;
+        return best;
+    }
+
+    /// <summary>What a step in phase <paramref name="p"/> leads to in this lane and step (see <see cref="Outcome"/>), worked out once a plan.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ref Outcome OutcomeOf(int k, int l, int p, ref StepLane at)
+    {
+        ref var o = ref _stateOutcomes![(k * Lanes + l) * PhaseCount + p];
+        if (o.Stamp == _plan) return ref o;
+        ref var q = ref _phases[p];
+        var crash = _crashAt[k];
+        // Running on in the lane.
+        var s = at.Here.Score(ref q, out var hit, out var next);
+        o.Stay = hit ? crash : s + ValueOf(k + 1, l, next);
+        // Or a lane over.
+        if (at.Left) o.Left = LaneChangeReached(ref at.ToLeft, in at.Here, ref q, crash, _crashAt[k + 1], k);
+        if (at.Right) o.Right = LaneChangeReached(ref at.ToRight, in at.Here, ref q, crash, _crashAt[k + 1], k);
+        o.Stamp = _plan;
+        return ref o;
+    }
+
+    /// <summary>What a lane and step hold and the lane changes from there, read once a plan.</summary>
+    private ref StepLane StepLaneAt(int k, int l)
+    {
+        ref var at = ref _stepLanes![k * Lanes + l];
+        if (at.Plan == _plan) return ref at;
+        at.Plan = _plan;
+        at.Here = new Cell(this, l, k);
+        at.PadHere = PadNear(l, k);
+        at.ToLeft = l - 1 < 0 || at.PadHere || PadNear(l - 1, k) ? default : new Change(this, l, l - 1, k);
+        at.ToRight = l + 1 >= Lanes || at.PadHere || PadNear(l + 1, k) ? default : new Change(this, l, l + 1, k);
+        at.Left = at.ToLeft.Open;
+        at.Right = at.ToRight.Open;
+        return ref at;
+    }
+
+    private struct StateValue
+    {
+        public int Plan;
+        public float Value;
+    }
+
+    private struct StepLane
+    {
+        public int Plan;
+        public bool PadHere, Left, Right;
+        public Cell Here;
+        public Change ToLeft, ToRight;
+    }
+
+    /// <summary>Works out every state the plan's steps can be in, from the end of the stretch back.</summary>
+    // Optimised from the first call: the bot may plan for every state from the first second of a run on.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void SolveEveryState()
+    {
+        const int perStep = Lanes * PhaseCount;
         // At the end of the stretch: through, and a little better in the middle lane with room both sides.
         for (var l = 0; l < Lanes; l++)
         for (var d = 0; d < PhaseCount; d++)
-            _value[Row(Steps) + l * PhaseCount + d] = Survives + (l == 1 ? CentreWorth : 0f);
+            _value[Row(Steps) + l * PhaseCount + d] = EndValue(l);
 
         // The loop below runs some ten thousand times a plan: its tables are read without bounds checks,
         // every index being a phase (below PhaseCount) in a lane and a step the loops keep in range.
@@ -405,7 +567,6 @@ public sealed class BotPlan
         ref var choices = ref MemoryMarshal.GetArrayDataReference(_choice);
         ref var phases = ref MemoryMarshal.GetArrayDataReference(_phases);
         ref var outcomes = ref MemoryMarshal.GetArrayDataReference(_outcomes);
-        ref var actives = ref MemoryMarshal.GetArrayDataReference(_active);
         for (var k = Steps - 1; k >= 0; k--)
         {
             var high = k * StepTime < _highJumpsUntil ? 1 : 0;
@@ -416,7 +577,8 @@ public sealed class BotPlan
             var rowK = Row(k);
             var early = LaneCost - EarlyMove * (Steps - k);
             var lowUseful = _startsLow || k >= _lowFrom - AirSlots && k <= _lowTo;
-            var active = ActivePhases(k);
+            var active = (int)_activeCount[k];
+            ref var actives = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_active), k * PhaseCount);
             var jump = Air(high, 0, 0, 0);
             for (var l = 0; l < Lanes; l++)
             {
@@ -432,12 +594,9 @@ public sealed class BotPlan
                 // Many phases share what follows a move (every jump starts the same flight, every roll from the
                 // ground the same roll): each phase's outcomes in this lane and step are worked out once.
                 var stamp = NextStamp();
-                ref var reached = ref MemoryMarshal.GetArrayDataReference(_reached);
-                reached = ref Unsafe.Add(ref reached, (k * Lanes + l) * PhaseCount);
                 for (var n = 0; n < active; n++)
                 {
                     int d = Unsafe.Add(ref actives, n);
-                    if (onlyReached && !Unsafe.Add(ref reached, d)) continue;
                     ref var ph = ref Unsafe.Add(ref phases, d);
                     var best = float.NegativeInfinity;
                     byte bestChoice = 0;
@@ -489,64 +648,7 @@ public sealed class BotPlan
                 }
             }
         }
-        FollowBest();
-    }
-
-    /// <summary>
-    /// Marks, step by step from the plan's start, the states (lane and phase) some way through can reach:
-    /// every move each planned state can make, as <see cref="Solve"/> weighs them, to where it reads the
-    /// score on from. Only those states matter to the plan (its first moves and its score), so only they
-    /// need working out. False when a reachable state is one of a phase the step does not plan: then the
-    /// plan is worked out for every state, as it always was.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool MarkReached()
-    {
-        Array.Clear(_reached);
-        Array.Clear(_reachedCount);
-        Reach(0, _startLane, _startPhase);
-        for (var k = 0; k < Steps; k++)
-        {
-            var high = k * StepTime < _highJumpsUntil ? 1 : 0;
-            var lowUseful = _startsLow || k >= _lowFrom - AirSlots && k <= _lowTo;
-            var active = ActivePhases(k);
-            var jump = Air(high, 0, 0, 0);
-            for (var l = 0; l < Lanes; l++)
-            {
-                var row = (k * Lanes + l) * PhaseCount;
-                var want = _reachedCount[k * Lanes + l];
-                if (want == 0) continue;
-                var here = new Cell(this, l, k);
-                var padHere = PadNear(l, k);
-                var toLeft = l - 1 < 0 || padHere || PadNear(l - 1, k) ? default : new Change(this, l, l - 1, k);
-                var toRight = l + 1 >= Lanes || padHere || PadNear(l + 1, k) ? default : new Change(this, l, l + 1, k);
-                var found = 0;
-                // Marks are the same whichever state moves into a phase: each phase's moves are marked once here.
-                var stamp = NextStamp();
-                for (var n = 0; n < active && found < want; n++)
-                {
-                    var d = _active[n];
-                    if (!_reached[row + d]) continue;
-                    found++;
-                    ref var ph = ref _phases[d];
-                    for (var vert = 0; vert < 3; vert++)
-                    {
-                        var p = VerticalMove(vert, d, in ph, padHere, jump, lowUseful);
-                        if (p == NoMoreMoves) break;
-                        if (p < 0) continue;
-                        ref var o = ref _outcomes[p];
-                        if (o.Stamp == stamp) continue;
-                        o.Stamp = stamp;
-                        ref var q = ref _phases[p];
-                        if (((q.Low ? here.HardLow : here.HardStand) & q.Sweep) == 0) Reach(k + 1, l, here.Pad ? q.NextOnPad : q.Next);
-                        if (toLeft.Open) ReachByChange(ref toLeft, in here, ref q, k);
-                        if (toRight.Open) ReachByChange(ref toRight, in here, ref q, k);
-                    }
-                }
-                if (found < want) return false;
-            }
-        }
-        return true;
+        Score = _value[Row(0) + _startLane * PhaseCount + _startPhase];
     }
 
     private const int NoMoreMoves = -2;
@@ -565,38 +667,15 @@ public sealed class BotPlan
         return lowUseful ? ph.OnRoll : -1;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Reach(int k, int lane, int phase)
-    {
-        ref var r = ref _reached[(k * Lanes + lane) * PhaseCount + phase];
-        if (r) return;
-        r = true;
-        _reachedCount[k * Lanes + lane]++;
-    }
-
-    /// <summary>Where a lane change with phase <paramref name="q"/> at step <paramref name="k"/> goes on from, as <see cref="LaneChange"/> reads it.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void ReachByChange(ref Change ch, in Cell from, ref Phase q, int k)
-    {
-        var bit = 1UL << q.StartLevel;
-        if ((ch.Refused & bit) != 0) return;
-        var low = q.Low;
-        var sweep = q.Sweep;
-        if (((low ? from.HardLow : from.HardStand) & sweep) != 0) return;
-        if (((low ? ch.LateLow : ch.LateStand) & sweep) != 0) return;
-        // The last step reads the end of the stretch, where every state is set.
-        if (ch.Last) return;
-        ref var t = ref _phases[ch.Into.Pad ? q.NextOnPad : q.Next];
-        if (((t.Low ? ch.Then.HardLow : ch.Then.HardStand) & t.Sweep) != 0) return;
-        Reach(k + 2, ch.To, ch.Then.Pad ? t.NextOnPad : t.Next);
-    }
-
     /// <summary>
-    /// The phases a step can be in, into <see cref="_active"/>: those any flight started by then reaches,
-    /// and the first flight's own; low ones only where keeping low can matter. Returns how many.
+    /// The phases a step can be in, into its row of <see cref="_active"/> and <see cref="_activeBits"/>: those
+    /// any flight started by then reaches, and the first flight's own; low ones only where keeping low can matter.
     /// </summary>
-    private int ActivePhases(int k)
+    private void ActivePhases(int k)
     {
+        var active = _active.AsSpan(k * PhaseCount, PhaseCount);
+        var bits = _activeBits.AsSpan(k * PhaseWords, PhaseWords);
+        bits.Clear();
         var lowReached = _startsLow || k >= _lowFrom - AirSlots && k <= _lowTo + StartSlots;
         var count = 0;
         // The phases of any flight, by kind: those of a kind reached by now are a prefix of its list.
@@ -609,7 +688,8 @@ public sealed class BotPlan
             {
                 var d = list[n];
                 if (_phases[d].From > k) break;
-                _active[count++] = d;
+                active[count++] = d;
+                bits[d >> 6] |= 1UL << d;
             }
         }
         // The first flight's own phase at this step, if it has one.
@@ -619,9 +699,10 @@ public sealed class BotPlan
             if (d >= PhaseCount) continue;
             ref var ph = ref _phases[d];
             if (!Reachable(ref ph, k) || ph.Low && !lowReached) continue;
-            _active[count++] = (short)d;
+            active[count++] = (short)d;
+            bits[d >> 6] |= 1UL << d;
         }
-        return count;
+        _activeCount[k] = (short)count;
     }
 
     private const int KindAfterPad = 1, KindHigh = 2, KindLow = 4, GenericKinds = 8;
@@ -746,13 +827,43 @@ public sealed class BotPlan
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private float LaneChange(ref Change ch, in Cell from, ref Phase q, float crash, float crashNext, int afterRow)
     {
+        if (!LaneChangeStarts(ref ch, in from, ref q, crash, out var first)) return first;
+        var then = ch.Into.Pad ? q.NextOnPad : q.Next;
+        ref var values = ref MemoryMarshal.GetArrayDataReference(_value);
+        if (ch.Last) return first + Unsafe.Add(ref values, Row(Steps) + ch.To * PhaseCount + then);
+        var second = ch.Then.Score(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_phases), then), out var hit, out var after);
+        if (hit) return first + crashNext;
+        return first + second + Unsafe.Add(ref values, afterRow + ch.To * PhaseCount + after);
+    }
+
+    /// <summary><see cref="LaneChange"/> at step <paramref name="k"/>, reading the scores on from the states it leads to.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private float LaneChangeReached(ref Change ch, in Cell from, ref Phase q, float crash, float crashNext, int k)
+    {
+        if (!LaneChangeStarts(ref ch, in from, ref q, crash, out var first)) return first;
+        var then = ch.Into.Pad ? q.NextOnPad : q.Next;
+        if (ch.Last) return first + EndValue(ch.To);
+        var second = ch.Then.Score(ref _phases[then], out var hit, out var after);
+        if (hit) return first + crashNext;
+        return first + second + ValueOf(k + 2, ch.To, after);
+    }
+
+    /// <summary>
+    /// The first step of a lane change: false when it ends there, <paramref name="first"/> then its score
+    /// (−∞ refused, or a crash); else what the first step gains and costs.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool LaneChangeStarts(ref Change ch, in Cell from, ref Phase q, float crash, out float first)
+    {
         var bit = 1UL << q.StartLevel;
-        if ((ch.Refused & bit) != 0) return float.NegativeInfinity;
+        first = float.NegativeInfinity;
+        if ((ch.Refused & bit) != 0) return false;
         var low = q.Low;
         var sweep = q.Sweep;
-        if (((low ? from.HardLow : from.HardStand) & sweep) != 0) return crash;
-        if (((low ? ch.LateLow : ch.LateStand) & sweep) != 0) return crash;
-        var first = StepWorth;
+        first = crash;
+        if (((low ? from.HardLow : from.HardStand) & sweep) != 0) return false;
+        if (((low ? ch.LateLow : ch.LateStand) & sweep) != 0) return false;
+        first = StepWorth;
         if (((low ? from.NearLow : from.NearStand) & sweep) != 0) first -= NearCost;
         if (((low ? from.SoftLow : from.SoftStand) & sweep) != 0) first -= from.Soft;
         ref readonly var into = ref ch.Into;
@@ -762,12 +873,7 @@ public sealed class BotPlan
             first -= FragileCost;
         if (into.Coins > 0f && q.LowLevel <= into.Reach) first += into.Coins;
         first += into.Bonus;
-        var then = into.Pad ? q.NextOnPad : q.Next;
-        ref var values = ref MemoryMarshal.GetArrayDataReference(_value);
-        if (ch.Last) return first + Unsafe.Add(ref values, Row(Steps) + ch.To * PhaseCount + then);
-        var second = ch.Then.Score(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_phases), then), out var hit, out var after);
-        if (hit) return first + crashNext;
-        return first + second + Unsafe.Add(ref values, afterRow + ch.To * PhaseCount + after);
+        return true;
     }
 
     /// <summary>The feet levels at which the side probe, looking from a lane one way, finds something at a step.</summary>
@@ -829,7 +935,6 @@ public sealed class BotPlan
         const int perStep = Lanes * PhaseCount;
         var l = _startLane;
         var d = _startPhase;
-        Score = _value[Row(0) + l * PhaseCount + d];
         CrashStep = -1;
         Array.Clear(_moves);
         for (var k = 0; k < Steps; k++)
