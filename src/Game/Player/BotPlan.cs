@@ -185,19 +185,28 @@ public sealed class BotPlan
     private readonly Outcome[] _outcomes = new Outcome[PhaseCount];
     private int _stamp;
 
-    // Working out only the states some way from the start reaches, from the start on: by step, lane and phase
-    // the state's best score and each phase's outcomes, valid while their mark is this plan's; by step and
-    // lane what the lane holds and its lane changes. Made at the first plan.
-    private StateValue[]? _stateValues;
-    private Outcome[]? _stateOutcomes;
-    private StepLane[]? _stepLanes;
-    private int _plan;
-    /// <summary>A reached state is of a phase its step does not plan: every state is worked out instead.</summary>
-    private bool _outsidePhases;
-    // By step: a crash's score, the jump a jump starts, whether rolls are planned, what a lane change costs.
-    private readonly float[] _crashAt = new float[Steps + 1], _earlyAt = new float[Steps];
-    private readonly int[] _jumpAt = new int[Steps];
-    private readonly bool[] _lowUsefulAt = new bool[Steps];
+    // Working out only the states some way from the plan's start reaches. A pass from the start marks them,
+    // and as it goes writes down for each lane and step what every phase planned there leads to (what the
+    // step gains and which state's score it goes on with) and for each state which of those its moves
+    // make; the pass back from the end then only adds up scores.
+    /// <summary>By step, lane and phase: whether the runner can be there at all, on some way from the plan's start.</summary>
+    private readonly bool[] _reached = new bool[(Steps + 1) * Lanes * PhaseCount];
+    private readonly short[] _reachedCount = new short[(Steps + 1) * Lanes];
+    /// <summary>By step and lane, the phases reached there, in the order they were first reached.</summary>
+    private readonly short[] _reachedList = new short[(Steps + 1) * Lanes * PhaseCount];
+    // Made at the first plan, room enough for the plans of a run (they grow if ever needed).
+    private Ways[] _ways = [];
+    private int _wayCount;
+    private ReachedState[] _states = [];
+    private int _stateCount;
+    private Outcome[] _wayOutcomes = [];
+    private const int RoomAtFirst = 16384;
+    /// <summary>By step and lane: where its ways and states start in <see cref="_ways"/> and <see cref="_states"/>, and its lane changes.</summary>
+    private readonly int[] _waysFrom = new int[Steps * Lanes + 1], _statesFrom = new int[Steps * Lanes + 1];
+    private readonly bool[] _leftOpen = new bool[Steps * Lanes], _rightOpen = new bool[Steps * Lanes];
+    /// <summary>The way each phase takes in the lane and step being marked, valid while its mark is the current one.</summary>
+    private readonly int[] _wayStamp = new int[PhaseCount], _wayOf = new int[PhaseCount];
+
     private readonly Move[] _moves = new Move[Steps];
     private readonly sbyte[] _pathLane = new sbyte[Steps + 1];
     private readonly short[] _pathPhase = new short[Steps + 1];
@@ -411,143 +420,252 @@ public sealed class BotPlan
     }
 
     /// <summary>
-    /// Works out, from the plan's start on, only the states some way through can reach: a state's score is
-    /// worked out when a state before it reads it, each once. Only those states matter to the plan (its
-    /// first moves and its score). False when a reached state is one of a phase its step does not plan:
-    /// then the plan is worked out for every state, as it always was.
+    /// Works out only the states some way from the plan's start can reach (see <see cref="MarkReached"/>);
+    /// false when a reached state is of a phase its step does not plan: then the plan is worked out for
+    /// every state, as it always was.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool SolveReached()
     {
-        const int states = Steps * Lanes * PhaseCount;
-        _stateValues ??= new StateValue[states];
-        _stateOutcomes ??= new Outcome[states];
-        _stepLanes ??= new StepLane[Steps * Lanes];
-        if (++_plan == int.MaxValue)
+        if (!MarkReached()) return false;
+        const int perStep = Lanes * PhaseCount;
+        for (var l = 0; l < Lanes; l++)
+        for (var d = 0; d < PhaseCount; d++)
+            _value[Row(Steps) + l * PhaseCount + d] = EndValue(l);
+        ref var values = ref MemoryMarshal.GetArrayDataReference(_value);
+        ref var choices = ref MemoryMarshal.GetArrayDataReference(_choice);
+        ref var ways = ref MemoryMarshal.GetArrayDataReference(_ways);
+        ref var states = ref MemoryMarshal.GetArrayDataReference(_states);
+        ref var outcomes = ref MemoryMarshal.GetArrayDataReference(_wayOutcomes);
+        for (var k = Steps - 1; k >= 0; k--)
         {
-            Array.Clear(_stateValues);
-            Array.Clear(_stateOutcomes);
-            Array.Clear(_stepLanes);
-            _plan = 1;
+            var next1 = Row(k + 1);
+            var next2 = k + 2 <= Steps ? Row(k + 2) : next1;
+            var rowK = Row(k);
+            var early = LaneCost - EarlyMove * (Steps - k);
+            for (var l = 0; l < Lanes; l++)
+            {
+                var cell = k * Lanes + l;
+                var left = _leftOpen[cell];
+                var right = _rightOpen[cell];
+                ref var stayValues = ref Unsafe.Add(ref values, next1 + l * PhaseCount);
+                // What each way leads to: the same sums as a plan of every state makes.
+                for (int w = _waysFrom[cell], end = _waysFrom[cell + 1]; w < end; w++)
+                {
+                    ref var way = ref Unsafe.Add(ref ways, w);
+                    ref var o = ref Unsafe.Add(ref outcomes, w);
+                    o.Stay = way.StayNext < 0 ? way.Stay : way.Stay + Unsafe.Add(ref stayValues, way.StayNext);
+                    if (left) o.Left = way.LeftAfter < 0 ? way.Left : way.Left + way.LeftSecond + Unsafe.Add(ref values, next2 + (l - 1) * PhaseCount + way.LeftAfter);
+                    if (right) o.Right = way.RightAfter < 0 ? way.Right : way.Right + way.RightSecond + Unsafe.Add(ref values, next2 + (l + 1) * PhaseCount + way.RightAfter);
+                }
+                ref var laneValues = ref Unsafe.Add(ref values, rowK + l * PhaseCount);
+                ref var laneChoices = ref Unsafe.Add(ref choices, k * perStep + l * PhaseCount);
+                for (int n = _statesFrom[cell], end = _statesFrom[cell + 1]; n < end; n++)
+                {
+                    ref var st = ref Unsafe.Add(ref states, n);
+                    var best = float.NegativeInfinity;
+                    byte bestChoice = 0;
+                    for (var vert = 0; vert < 3; vert++)
+                    {
+                        var w = vert == 0 ? st.Run : vert == 1 ? st.Jump : st.Roll;
+                        if (w < 0) continue;
+                        ref var o = ref Unsafe.Add(ref outcomes, w);
+                        var cost = vert == 1 ? JumpCost : vert == 2 ? RollCost : 0f;
+                        var v = o.Stay - cost;
+                        if (v > best)
+                        {
+                            best = v;
+                            bestChoice = (byte)(vert * 3);
+                        }
+                        if (left)
+                        {
+                            v = o.Left - cost - early;
+                            if (!(float.IsNegativeInfinity(v) || v <= best))
+                            {
+                                best = v;
+                                bestChoice = (byte)(vert * 3 + 1);
+                            }
+                        }
+                        if (right)
+                        {
+                            v = o.Right - cost - early;
+                            if (!(float.IsNegativeInfinity(v) || v <= best))
+                            {
+                                best = v;
+                                bestChoice = (byte)(vert * 3 + 2);
+                            }
+                        }
+                    }
+                    Unsafe.Add(ref laneValues, st.Phase) = best;
+                    Unsafe.Add(ref laneChoices, st.Phase) = bestChoice;
+                }
+            }
         }
-        _outsidePhases = false;
-        for (var k = 0; k <= Steps; k++) _crashAt[k] = CrashScore(k);
+        Score = _value[Row(0) + _startLane * PhaseCount + _startPhase];
+        return true;
+    }
+
+    /// <summary>
+    /// Marks, step by step from the plan's start, the states (lane and phase) some way through can reach:
+    /// every move each reached state can make, as a plan of every state weighs them, to where it reads the
+    /// score on from; and writes down the ways those moves take (see <see cref="Ways"/>). False when a
+    /// reached state is one of a phase the step does not plan.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool MarkReached()
+    {
+        if (_ways.Length == 0)
+        {
+            _ways = new Ways[RoomAtFirst];
+            _wayOutcomes = new Outcome[RoomAtFirst];
+            _states = new ReachedState[RoomAtFirst];
+        }
+        Array.Clear(_reached);
+        Array.Clear(_reachedCount);
+        _wayCount = 0;
+        _stateCount = 0;
+        Reach(0, _startLane, _startPhase);
         for (var k = 0; k < Steps; k++)
         {
-            _jumpAt[k] = Air(k * StepTime < _highJumpsUntil ? 1 : 0, 0, 0, 0);
-            _lowUsefulAt[k] = _startsLow || k >= _lowFrom - AirSlots && k <= _lowTo;
-            _earlyAt[k] = LaneCost - EarlyMove * (Steps - k);
+            var high = k * StepTime < _highJumpsUntil ? 1 : 0;
+            var lowUseful = _startsLow || k >= _lowFrom - AirSlots && k <= _lowTo;
+            var crash = CrashScore(k);
+            var crashNext = CrashScore(k + 1);
+            var jump = Air(high, 0, 0, 0);
+            var bits = k * PhaseWords;
+            for (var l = 0; l < Lanes; l++)
+            {
+                var cell = k * Lanes + l;
+                _waysFrom[cell] = _wayCount;
+                _statesFrom[cell] = _stateCount;
+                _leftOpen[cell] = _rightOpen[cell] = false;
+                // Moves from here reach later steps only, so this list stays as it is while it is read.
+                var want = _reachedCount[cell];
+                if (want == 0) continue;
+                var row = cell * PhaseCount;
+                var here = new Cell(this, l, k);
+                var padHere = PadNear(l, k);
+                var toLeft = l - 1 < 0 || padHere || PadNear(l - 1, k) ? default : new Change(this, l, l - 1, k);
+                var toRight = l + 1 >= Lanes || padHere || PadNear(l + 1, k) ? default : new Change(this, l, l + 1, k);
+                _leftOpen[cell] = toLeft.Open;
+                _rightOpen[cell] = toRight.Open;
+                if (_stateCount + want > _states.Length) Array.Resize(ref _states, Math.Max(_states.Length * 2, _stateCount + want));
+                // Many states share a way on (every jump starts the same flight, every roll from the ground the
+                // same roll): each phase's way in this lane and step is written down once.
+                var stamp = NextStamp();
+                for (var n = 0; n < want; n++)
+                {
+                    var d = _reachedList[row + n];
+                    if ((_activeBits[bits + (d >> 6)] & (1UL << d)) == 0) return false;
+                    ref var ph = ref _phases[d];
+                    ref var st = ref _states[_stateCount++];
+                    st.Phase = d;
+                    st.Run = st.Jump = st.Roll = -1;
+                    for (var vert = 0; vert < 3; vert++)
+                    {
+                        var p = VerticalMove(vert, d, in ph, padHere, jump, lowUseful);
+                        if (p == NoMoreMoves) break;
+                        if (p < 0) continue;
+                        var w = _wayStamp[p] == stamp ? _wayOf[p] : AddWay(p, k, l, in here, ref toLeft, ref toRight, crash, crashNext, stamp);
+                        if (vert == 0) st.Run = w;
+                        else if (vert == 1) st.Jump = w;
+                        else st.Roll = w;
+                    }
+                }
+            }
         }
-        var score = ValueOf(0, _startLane, _startPhase);
-        if (_outsidePhases) return false;
-        Score = score;
+        _waysFrom[Steps * Lanes] = _wayCount;
+        _statesFrom[Steps * Lanes] = _stateCount;
         return true;
+    }
+
+    /// <summary>Writes down the way phase <paramref name="p"/> takes from a lane and step, and marks the states it goes on from.</summary>
+    private int AddWay(int p, int k, int l, in Cell here, ref Change toLeft, ref Change toRight, float crash, float crashNext, int stamp)
+    {
+        if (_wayCount == _ways.Length)
+        {
+            Array.Resize(ref _ways, _ways.Length * 2);
+            Array.Resize(ref _wayOutcomes, _ways.Length);
+        }
+        var w = _wayCount++;
+        _wayStamp[p] = stamp;
+        _wayOf[p] = w;
+        ref var way = ref _ways[w];
+        ref var q = ref _phases[p];
+        // Running on in the lane.
+        var s = here.Score(ref q, out var hit, out var next);
+        if (hit)
+        {
+            way.Stay = crash;
+            way.StayNext = -1;
+        }
+        else
+        {
+            way.Stay = s;
+            way.StayNext = (short)next;
+            Reach(k + 1, l, next);
+        }
+        // Or a lane over.
+        if (toLeft.Open) way.LeftAfter = AddChange(ref toLeft, in here, ref q, crash, crashNext, k, out way.Left, out way.LeftSecond);
+        if (toRight.Open) way.RightAfter = AddChange(ref toRight, in here, ref q, crash, crashNext, k, out way.Right, out way.RightSecond);
+        return w;
+    }
+
+    /// <summary>
+    /// A lane change's way on, as <see cref="LaneChange"/> scores it: the phase two steps on in the new lane
+    /// whose score is added to <paramref name="first"/> and <paramref name="second"/> (marked reached), or
+    /// −1 when <paramref name="first"/> is the whole score.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private short AddChange(ref Change ch, in Cell from, ref Phase q, float crash, float crashNext, int k, out float first, out float second)
+    {
+        second = 0f;
+        if (!LaneChangeStarts(ref ch, in from, ref q, crash, out first)) return -1;
+        var then = ch.Into.Pad ? q.NextOnPad : q.Next;
+        if (ch.Last)
+        {
+            first += EndValue(ch.To);
+            return -1;
+        }
+        second = ch.Then.Score(ref _phases[then], out var hit, out var after);
+        if (hit)
+        {
+            first += crashNext;
+            return -1;
+        }
+        Reach(k + 2, ch.To, after);
+        return (short)after;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Reach(int k, int lane, int phase)
+    {
+        ref var r = ref _reached[(k * Lanes + lane) * PhaseCount + phase];
+        if (r) return;
+        r = true;
+        var cell = k * Lanes + lane;
+        _reachedList[cell * PhaseCount + _reachedCount[cell]++] = (short)phase;
     }
 
     /// <summary>At the end of the stretch: through, and a little better in the middle lane with room both sides.</summary>
     private static float EndValue(int lane) => Survives + (lane == 1 ? CentreWorth : 0f);
 
-    /// <summary>The best score from a state on, worked out the first time it is asked for; its best move into <see cref="_choice"/>.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private float ValueOf(int k, int l, int d)
+    /// <summary>
+    /// What a step in one phase leads to from a lane and step, before the score of the states it goes on
+    /// from: running on (the step's score and the next step's phase, or a crash's score), and a lane over
+    /// each way (the two steps' scores and the phase after them, or the whole score).
+    /// </summary>
+    private struct Ways
     {
-        if (k == Steps) return EndValue(l);
-        var i = (k * Lanes + l) * PhaseCount + d;
-        ref var state = ref _stateValues![i];
-        if (state.Plan == _plan) return state.Value;
-        if (_outsidePhases) return 0f;
-        if ((_activeBits[k * PhaseWords + (d >> 6)] & (1UL << d)) == 0)
-        {
-            _outsidePhases = true;
-            return 0f;
-        }
-        ref var at = ref StepLaneAt(k, l);
-        ref var ph = ref _phases[d];
-        var early = _earlyAt[k];
-        var best = float.NegativeInfinity;
-        byte bestChoice = 0;
-        for (var vert = 0; vert < 3; vert++)
-        {
-            var p = VerticalMove(vert, d, in ph, at.PadHere, _jumpAt[k], _lowUsefulAt[k]);
-            if (p == NoMoreMoves) break;
-            if (p < 0) continue;
-            ref var o = ref OutcomeOf(k, l, p, ref at);
-            var cost = vert == 1 ? JumpCost : vert == 2 ? RollCost : 0f;
-            var v = o.Stay - cost;
-            if (v > best)
-            {
-                best = v;
-                bestChoice = (byte)(vert * 3);
-            }
-            if (at.Left)
-            {
-                v = o.Left - cost - early;
-                if (!(float.IsNegativeInfinity(v) || v <= best))
-                {
-                    best = v;
-                    bestChoice = (byte)(vert * 3 + 1);
-                }
-            }
-            if (at.Right)
-            {
-                v = o.Right - cost - early;
-                if (!(float.IsNegativeInfinity(v) || v <= best))
-                {
-                    best = v;
-                    bestChoice = (byte)(vert * 3 + 2);
-                }
-            }
-        }
-        state.Value = best;
-        state.Plan = _plan;
-        _choice[k * Lanes * PhaseCount + l * PhaseCount + d] = bestChoice;
-        return best;
+        public float Stay, Left, LeftSecond, Right, RightSecond;
+        public short StayNext, LeftAfter, RightAfter;
     }
 
-    /// <summary>What a step in phase <paramref name="p"/> leads to in this lane and step (see <see cref="Outcome"/>), worked out once a plan.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private ref Outcome OutcomeOf(int k, int l, int p, ref StepLane at)
+    /// <summary>A reached state: its phase, and the ways its moves take (running on, a jump, a roll), or −1.</summary>
+    private struct ReachedState
     {
-        ref var o = ref _stateOutcomes![(k * Lanes + l) * PhaseCount + p];
-        if (o.Stamp == _plan) return ref o;
-        ref var q = ref _phases[p];
-        var crash = _crashAt[k];
-        // Running on in the lane.
-        var s = at.Here.Score(ref q, out var hit, out var next);
-        o.Stay = hit ? crash : s + ValueOf(k + 1, l, next);
-        // Or a lane over.
-        if (at.Left) o.Left = LaneChangeReached(ref at.ToLeft, in at.Here, ref q, crash, _crashAt[k + 1], k);
-        if (at.Right) o.Right = LaneChangeReached(ref at.ToRight, in at.Here, ref q, crash, _crashAt[k + 1], k);
-        o.Stamp = _plan;
-        return ref o;
-    }
-
-    /// <summary>What a lane and step hold and the lane changes from there, read once a plan.</summary>
-    private ref StepLane StepLaneAt(int k, int l)
-    {
-        ref var at = ref _stepLanes![k * Lanes + l];
-        if (at.Plan == _plan) return ref at;
-        at.Plan = _plan;
-        at.Here = new Cell(this, l, k);
-        at.PadHere = PadNear(l, k);
-        at.ToLeft = l - 1 < 0 || at.PadHere || PadNear(l - 1, k) ? default : new Change(this, l, l - 1, k);
-        at.ToRight = l + 1 >= Lanes || at.PadHere || PadNear(l + 1, k) ? default : new Change(this, l, l + 1, k);
-        at.Left = at.ToLeft.Open;
-        at.Right = at.ToRight.Open;
-        return ref at;
-    }
-
-    private struct StateValue
-    {
-        public int Plan;
-        public float Value;
-    }
-
-    private struct StepLane
-    {
-        public int Plan;
-        public bool PadHere, Left, Right;
-        public Cell Here;
-        public Change ToLeft, ToRight;
+        public short Phase;
+        public int Run, Jump, Roll;
     }
 
     /// <summary>Works out every state the plan's steps can be in, from the end of the stretch back.</summary>
@@ -728,6 +846,7 @@ public sealed class BotPlan
     {
         if (++_stamp != int.MaxValue) return _stamp;
         Array.Clear(_outcomes);
+        Array.Clear(_wayStamp);
         _stamp = 1;
         return _stamp;
     }
@@ -834,18 +953,6 @@ public sealed class BotPlan
         var second = ch.Then.Score(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_phases), then), out var hit, out var after);
         if (hit) return first + crashNext;
         return first + second + Unsafe.Add(ref values, afterRow + ch.To * PhaseCount + after);
-    }
-
-    /// <summary><see cref="LaneChange"/> at step <paramref name="k"/>, reading the scores on from the states it leads to.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private float LaneChangeReached(ref Change ch, in Cell from, ref Phase q, float crash, float crashNext, int k)
-    {
-        if (!LaneChangeStarts(ref ch, in from, ref q, crash, out var first)) return first;
-        var then = ch.Into.Pad ? q.NextOnPad : q.Next;
-        if (ch.Last) return first + EndValue(ch.To);
-        var second = ch.Then.Score(ref _phases[then], out var hit, out var after);
-        if (hit) return first + crashNext;
-        return first + second + ValueOf(k + 2, ch.To, after);
     }
 
     /// <summary>
