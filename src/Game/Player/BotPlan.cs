@@ -194,13 +194,15 @@ public sealed class BotPlan
     private readonly short[] _reachedCount = new short[(Steps + 1) * Lanes];
     /// <summary>By step and lane, the phases reached there, in the order they were first reached.</summary>
     private readonly short[] _reachedList = new short[(Steps + 1) * Lanes * PhaseCount];
-    // Made at the first plan, room enough for the plans of a run (they grow if ever needed).
+    // Made at the first plan with room for the plans of a run (the busiest of a 10-minute run in each
+    // world reached some 24 thousand ways and states), so the bot's plans allocate nothing later; they grow
+    // if ever needed.
     private Ways[] _ways = [];
     private int _wayCount;
     private ReachedState[] _states = [];
     private int _stateCount;
     private Outcome[] _wayOutcomes = [];
-    private const int RoomAtFirst = 16384;
+    private const int RoomAtFirst = 32768;
     /// <summary>By step and lane: where its ways and states start in <see cref="_ways"/> and <see cref="_states"/>, and its lane changes.</summary>
     private readonly int[] _waysFrom = new int[Steps * Lanes + 1], _statesFrom = new int[Steps * Lanes + 1];
     private readonly bool[] _leftOpen = new bool[Steps * Lanes], _rightOpen = new bool[Steps * Lanes];
