@@ -175,14 +175,40 @@ public sealed class BotPlan
     // (a lane change looks two steps on), the choices for every step.
     private readonly float[] _value = new float[3 * Lanes * PhaseCount];
     private readonly byte[] _choice = new byte[Steps * Lanes * PhaseCount];
-    private readonly short[] _active = new short[PhaseCount];
+    /// <summary>By step, the phases it can be in (see <see cref="ActivePhases"/>): a list, and bits to ask of one phase.</summary>
+    private readonly short[] _active = new short[Steps * PhaseCount];
+    private readonly short[] _activeCount = new short[Steps];
+    private const int PhaseWords = (PhaseCount + 63) / 64;
+    private readonly ulong[] _activeBits = new ulong[Steps * PhaseWords];
     /// <summary>The flight the plan starts in, sampled again for each plan that starts in the air.</summary>
     private readonly List<float> _flight = new(64);
     private readonly Outcome[] _outcomes = new Outcome[PhaseCount];
+    private int _stamp;
+
+    // Working out only the states some way from the plan's start reaches. A pass from the start marks them,
+    // and as it goes writes down for each lane and step what every phase planned there leads to (what the
+    // step gains and which state's score it goes on with) and for each state which of those its moves
+    // make; the pass back from the end then only adds up scores.
     /// <summary>By step, lane and phase: whether the runner can be there at all, on some way from the plan's start.</summary>
     private readonly bool[] _reached = new bool[(Steps + 1) * Lanes * PhaseCount];
     private readonly short[] _reachedCount = new short[(Steps + 1) * Lanes];
-    private int _stamp;
+    /// <summary>By step and lane, the phases reached there, in the order they were first reached.</summary>
+    private readonly short[] _reachedList = new short[(Steps + 1) * Lanes * PhaseCount];
+    // Made at the first plan with room for the plans of a run (the busiest of a 10-minute run in each
+    // world reached some 24 thousand ways and states), so the bot's plans allocate nothing later; they grow
+    // if ever needed.
+    private Ways[] _ways = [];
+    private int _wayCount;
+    private ReachedState[] _states = [];
+    private int _stateCount;
+    private Outcome[] _wayOutcomes = [];
+    private const int RoomAtFirst = 32768;
+    /// <summary>By step and lane: where its ways and states start in <see cref="_ways"/> and <see cref="_states"/>, and its lane changes.</summary>
+    private readonly int[] _waysFrom = new int[Steps * Lanes + 1], _statesFrom = new int[Steps * Lanes + 1];
+    private readonly bool[] _leftOpen = new bool[Steps * Lanes], _rightOpen = new bool[Steps * Lanes];
+    /// <summary>The way each phase takes in the lane and step being marked, valid while its mark is the current one.</summary>
+    private readonly int[] _wayStamp = new int[PhaseCount], _wayOf = new int[PhaseCount];
+
     private readonly Move[] _moves = new Move[Steps];
     private readonly sbyte[] _pathLane = new sbyte[Steps + 1];
     private readonly short[] _pathPhase = new short[Steps + 1];
@@ -386,18 +412,274 @@ public sealed class BotPlan
     }
 
     /// <summary>Works out the best way through and its first moves.</summary>
-    // Optimised from the first call: the bot plans a few times a second from the first second of a run on.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Solve()
     {
-        const int perStep = Lanes * PhaseCount;
         Seal();
-        var onlyReached = !WorkOutEveryState && MarkReached();
-        WorkedOutEveryState = !onlyReached;
+        for (var k = 0; k < Steps; k++) ActivePhases(k);
+        WorkedOutEveryState = WorkOutEveryState || !SolveReached();
+        if (WorkedOutEveryState) SolveEveryState();
+        FollowBest();
+    }
+
+    /// <summary>
+    /// Works out only the states some way from the plan's start can reach (see <see cref="MarkReached"/>);
+    /// false when a reached state is of a phase its step does not plan: then the plan is worked out for
+    /// every state, as it always was.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool SolveReached()
+    {
+        if (!MarkReached()) return false;
+        const int perStep = Lanes * PhaseCount;
+        for (var l = 0; l < Lanes; l++)
+        for (var d = 0; d < PhaseCount; d++)
+            _value[Row(Steps) + l * PhaseCount + d] = EndValue(l);
+        ref var values = ref MemoryMarshal.GetArrayDataReference(_value);
+        ref var choices = ref MemoryMarshal.GetArrayDataReference(_choice);
+        ref var ways = ref MemoryMarshal.GetArrayDataReference(_ways);
+        ref var states = ref MemoryMarshal.GetArrayDataReference(_states);
+        ref var outcomes = ref MemoryMarshal.GetArrayDataReference(_wayOutcomes);
+        for (var k = Steps - 1; k >= 0; k--)
+        {
+            var next1 = Row(k + 1);
+            var next2 = k + 2 <= Steps ? Row(k + 2) : next1;
+            var rowK = Row(k);
+            var early = LaneCost - EarlyMove * (Steps - k);
+            for (var l = 0; l < Lanes; l++)
+            {
+                var cell = k * Lanes + l;
+                var left = _leftOpen[cell];
+                var right = _rightOpen[cell];
+                ref var stayValues = ref Unsafe.Add(ref values, next1 + l * PhaseCount);
+                // What each way leads to: the same sums as a plan of every state makes.
+                for (int w = _waysFrom[cell], end = _waysFrom[cell + 1]; w < end; w++)
+                {
+                    ref var way = ref Unsafe.Add(ref ways, w);
+                    ref var o = ref Unsafe.Add(ref outcomes, w);
+                    o.Stay = way.StayNext < 0 ? way.Stay : way.Stay + Unsafe.Add(ref stayValues, way.StayNext);
+                    if (left) o.Left = way.LeftAfter < 0 ? way.Left : way.Left + way.LeftSecond + Unsafe.Add(ref values, next2 + (l - 1) * PhaseCount + way.LeftAfter);
+                    if (right) o.Right = way.RightAfter < 0 ? way.Right : way.Right + way.RightSecond + Unsafe.Add(ref values, next2 + (l + 1) * PhaseCount + way.RightAfter);
+                }
+                ref var laneValues = ref Unsafe.Add(ref values, rowK + l * PhaseCount);
+                ref var laneChoices = ref Unsafe.Add(ref choices, k * perStep + l * PhaseCount);
+                for (int n = _statesFrom[cell], end = _statesFrom[cell + 1]; n < end; n++)
+                {
+                    ref var st = ref Unsafe.Add(ref states, n);
+                    var best = float.NegativeInfinity;
+                    byte bestChoice = 0;
+                    for (var vert = 0; vert < 3; vert++)
+                    {
+                        var w = vert == 0 ? st.Run : vert == 1 ? st.Jump : st.Roll;
+                        if (w < 0) continue;
+                        ref var o = ref Unsafe.Add(ref outcomes, w);
+                        var cost = vert == 1 ? JumpCost : vert == 2 ? RollCost : 0f;
+                        var v = o.Stay - cost;
+                        if (v > best)
+                        {
+                            best = v;
+                            bestChoice = (byte)(vert * 3);
+                        }
+                        if (left)
+                        {
+                            v = o.Left - cost - early;
+                            if (!(float.IsNegativeInfinity(v) || v <= best))
+                            {
+                                best = v;
+                                bestChoice = (byte)(vert * 3 + 1);
+                            }
+                        }
+                        if (right)
+                        {
+                            v = o.Right - cost - early;
+                            if (!(float.IsNegativeInfinity(v) || v <= best))
+                            {
+                                best = v;
+                                bestChoice = (byte)(vert * 3 + 2);
+                            }
+                        }
+                    }
+                    Unsafe.Add(ref laneValues, st.Phase) = best;
+                    Unsafe.Add(ref laneChoices, st.Phase) = bestChoice;
+                }
+            }
+        }
+        Score = _value[Row(0) + _startLane * PhaseCount + _startPhase];
+        return true;
+    }
+
+    /// <summary>
+    /// Marks, step by step from the plan's start, the states (lane and phase) some way through can reach:
+    /// every move each reached state can make, as a plan of every state weighs them, to where it reads the
+    /// score on from; and writes down the ways those moves take (see <see cref="Ways"/>). False when a
+    /// reached state is one of a phase the step does not plan.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool MarkReached()
+    {
+        if (_ways.Length == 0)
+        {
+            _ways = new Ways[RoomAtFirst];
+            _wayOutcomes = new Outcome[RoomAtFirst];
+            _states = new ReachedState[RoomAtFirst];
+        }
+        Array.Clear(_reached);
+        Array.Clear(_reachedCount);
+        _wayCount = 0;
+        _stateCount = 0;
+        Reach(0, _startLane, _startPhase);
+        for (var k = 0; k < Steps; k++)
+        {
+            var high = k * StepTime < _highJumpsUntil ? 1 : 0;
+            var lowUseful = _startsLow || k >= _lowFrom - AirSlots && k <= _lowTo;
+            var crash = CrashScore(k);
+            var crashNext = CrashScore(k + 1);
+            var jump = Air(high, 0, 0, 0);
+            var bits = k * PhaseWords;
+            for (var l = 0; l < Lanes; l++)
+            {
+                var cell = k * Lanes + l;
+                _waysFrom[cell] = _wayCount;
+                _statesFrom[cell] = _stateCount;
+                _leftOpen[cell] = _rightOpen[cell] = false;
+                // Moves from here reach later steps only, so this list stays as it is while it is read.
+                var want = _reachedCount[cell];
+                if (want == 0) continue;
+                var row = cell * PhaseCount;
+                var here = new Cell(this, l, k);
+                var padHere = PadNear(l, k);
+                var toLeft = l - 1 < 0 || padHere || PadNear(l - 1, k) ? default : new Change(this, l, l - 1, k);
+                var toRight = l + 1 >= Lanes || padHere || PadNear(l + 1, k) ? default : new Change(this, l, l + 1, k);
+                _leftOpen[cell] = toLeft.Open;
+                _rightOpen[cell] = toRight.Open;
+                if (_stateCount + want > _states.Length) Array.Resize(ref _states, Math.Max(_states.Length * 2, _stateCount + want));
+                // Many states share a way on (every jump starts the same flight, every roll from the ground the
+                // same roll): each phase's way in this lane and step is written down once.
+                var stamp = NextStamp();
+                for (var n = 0; n < want; n++)
+                {
+                    var d = _reachedList[row + n];
+                    if ((_activeBits[bits + (d >> 6)] & (1UL << d)) == 0) return false;
+                    ref var ph = ref _phases[d];
+                    ref var st = ref _states[_stateCount++];
+                    st.Phase = d;
+                    st.Run = st.Jump = st.Roll = -1;
+                    for (var vert = 0; vert < 3; vert++)
+                    {
+                        var p = VerticalMove(vert, d, in ph, padHere, jump, lowUseful);
+                        if (p == NoMoreMoves) break;
+                        if (p < 0) continue;
+                        var w = _wayStamp[p] == stamp ? _wayOf[p] : AddWay(p, k, l, in here, ref toLeft, ref toRight, crash, crashNext, stamp);
+                        if (vert == 0) st.Run = w;
+                        else if (vert == 1) st.Jump = w;
+                        else st.Roll = w;
+                    }
+                }
+            }
+        }
+        _waysFrom[Steps * Lanes] = _wayCount;
+        _statesFrom[Steps * Lanes] = _stateCount;
+        return true;
+    }
+
+    /// <summary>Writes down the way phase <paramref name="p"/> takes from a lane and step, and marks the states it goes on from.</summary>
+    private int AddWay(int p, int k, int l, in Cell here, ref Change toLeft, ref Change toRight, float crash, float crashNext, int stamp)
+    {
+        if (_wayCount == _ways.Length)
+        {
+            Array.Resize(ref _ways, _ways.Length * 2);
+            Array.Resize(ref _wayOutcomes, _ways.Length);
+        }
+        var w = _wayCount++;
+        _wayStamp[p] = stamp;
+        _wayOf[p] = w;
+        ref var way = ref _ways[w];
+        ref var q = ref _phases[p];
+        // Running on in the lane.
+        var s = here.Score(ref q, out var hit, out var next);
+        if (hit)
+        {
+            way.Stay = crash;
+            way.StayNext = -1;
+        }
+        else
+        {
+            way.Stay = s;
+            way.StayNext = (short)next;
+            Reach(k + 1, l, next);
+        }
+        // Or a lane over.
+        if (toLeft.Open) way.LeftAfter = AddChange(ref toLeft, in here, ref q, crash, crashNext, k, out way.Left, out way.LeftSecond);
+        if (toRight.Open) way.RightAfter = AddChange(ref toRight, in here, ref q, crash, crashNext, k, out way.Right, out way.RightSecond);
+        return w;
+    }
+
+    /// <summary>
+    /// A lane change's way on, as <see cref="LaneChange"/> scores it: the phase two steps on in the new lane
+    /// whose score is added to <paramref name="first"/> and <paramref name="second"/> (marked reached), or
+    /// −1 when <paramref name="first"/> is the whole score.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private short AddChange(ref Change ch, in Cell from, ref Phase q, float crash, float crashNext, int k, out float first, out float second)
+    {
+        second = 0f;
+        if (!LaneChangeStarts(ref ch, in from, ref q, crash, out first)) return -1;
+        var then = ch.Into.Pad ? q.NextOnPad : q.Next;
+        if (ch.Last)
+        {
+            first += EndValue(ch.To);
+            return -1;
+        }
+        second = ch.Then.Score(ref _phases[then], out var hit, out var after);
+        if (hit)
+        {
+            first += crashNext;
+            return -1;
+        }
+        Reach(k + 2, ch.To, after);
+        return (short)after;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Reach(int k, int lane, int phase)
+    {
+        ref var r = ref _reached[(k * Lanes + lane) * PhaseCount + phase];
+        if (r) return;
+        r = true;
+        var cell = k * Lanes + lane;
+        _reachedList[cell * PhaseCount + _reachedCount[cell]++] = (short)phase;
+    }
+
+    /// <summary>At the end of the stretch: through, and a little better in the middle lane with room both sides.</summary>
+    private static float EndValue(int lane) => Survives + (lane == 1 ? CentreWorth : 0f);
+
+    /// <summary>
+    /// What a step in one phase leads to from a lane and step, before the score of the states it goes on
+    /// from: running on (the step's score and the next step's phase, or a crash's score), and a lane over
+    /// each way (the two steps' scores and the phase after them, or the whole score).
+    /// </summary>
+    private struct Ways
+    {
+        public float Stay, Left, LeftSecond, Right, RightSecond;
+        public short StayNext, LeftAfter, RightAfter;
+    }
+
+    /// <summary>A reached state: its phase, and the ways its moves take (running on, a jump, a roll), or −1.</summary>
+    private struct ReachedState
+    {
+        public short Phase;
+        public int Run, Jump, Roll;
+    }
+
+    /// <summary>Works out every state the plan's steps can be in, from the end of the stretch back.</summary>
+    // Optimised from the first call: the bot may plan for every state from the first second of a run on.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void SolveEveryState()
+    {
+        const int perStep = Lanes * PhaseCount;
         // At the end of the stretch: through, and a little better in the middle lane with room both sides.
         for (var l = 0; l < Lanes; l++)
         for (var d = 0; d < PhaseCount; d++)
-            _value[Row(Steps) + l * PhaseCount + d] = Survives + (l == 1 ? CentreWorth : 0f);
+            _value[Row(Steps) + l * PhaseCount + d] = EndValue(l);
 
         // The loop below runs some ten thousand times a plan: its tables are read without bounds checks,
         // every index being a phase (below PhaseCount) in a lane and a step the loops keep in range.
@@ -405,7 +687,6 @@ public sealed class BotPlan
         ref var choices = ref MemoryMarshal.GetArrayDataReference(_choice);
         ref var phases = ref MemoryMarshal.GetArrayDataReference(_phases);
         ref var outcomes = ref MemoryMarshal.GetArrayDataReference(_outcomes);
-        ref var actives = ref MemoryMarshal.GetArrayDataReference(_active);
         for (var k = Steps - 1; k >= 0; k--)
         {
             var high = k * StepTime < _highJumpsUntil ? 1 : 0;
@@ -416,7 +697,8 @@ public sealed class BotPlan
             var rowK = Row(k);
             var early = LaneCost - EarlyMove * (Steps - k);
             var lowUseful = _startsLow || k >= _lowFrom - AirSlots && k <= _lowTo;
-            var active = ActivePhases(k);
+            var active = (int)_activeCount[k];
+            ref var actives = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_active), k * PhaseCount);
             var jump = Air(high, 0, 0, 0);
             for (var l = 0; l < Lanes; l++)
             {
@@ -432,12 +714,9 @@ public sealed class BotPlan
                 // Many phases share what follows a move (every jump starts the same flight, every roll from the
                 // ground the same roll): each phase's outcomes in this lane and step are worked out once.
                 var stamp = NextStamp();
-                ref var reached = ref MemoryMarshal.GetArrayDataReference(_reached);
-                reached = ref Unsafe.Add(ref reached, (k * Lanes + l) * PhaseCount);
                 for (var n = 0; n < active; n++)
                 {
                     int d = Unsafe.Add(ref actives, n);
-                    if (onlyReached && !Unsafe.Add(ref reached, d)) continue;
                     ref var ph = ref Unsafe.Add(ref phases, d);
                     var best = float.NegativeInfinity;
                     byte bestChoice = 0;
@@ -489,64 +768,7 @@ public sealed class BotPlan
                 }
             }
         }
-        FollowBest();
-    }
-
-    /// <summary>
-    /// Marks, step by step from the plan's start, the states (lane and phase) some way through can reach:
-    /// every move each planned state can make, as <see cref="Solve"/> weighs them, to where it reads the
-    /// score on from. Only those states matter to the plan (its first moves and its score), so only they
-    /// need working out. False when a reachable state is one of a phase the step does not plan: then the
-    /// plan is worked out for every state, as it always was.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool MarkReached()
-    {
-        Array.Clear(_reached);
-        Array.Clear(_reachedCount);
-        Reach(0, _startLane, _startPhase);
-        for (var k = 0; k < Steps; k++)
-        {
-            var high = k * StepTime < _highJumpsUntil ? 1 : 0;
-            var lowUseful = _startsLow || k >= _lowFrom - AirSlots && k <= _lowTo;
-            var active = ActivePhases(k);
-            var jump = Air(high, 0, 0, 0);
-            for (var l = 0; l < Lanes; l++)
-            {
-                var row = (k * Lanes + l) * PhaseCount;
-                var want = _reachedCount[k * Lanes + l];
-                if (want == 0) continue;
-                var here = new Cell(this, l, k);
-                var padHere = PadNear(l, k);
-                var toLeft = l - 1 < 0 || padHere || PadNear(l - 1, k) ? default : new Change(this, l, l - 1, k);
-                var toRight = l + 1 >= Lanes || padHere || PadNear(l + 1, k) ? default : new Change(this, l, l + 1, k);
-                var found = 0;
-                // Marks are the same whichever state moves into a phase: each phase's moves are marked once here.
-                var stamp = NextStamp();
-                for (var n = 0; n < active && found < want; n++)
-                {
-                    var d = _active[n];
-                    if (!_reached[row + d]) continue;
-                    found++;
-                    ref var ph = ref _phases[d];
-                    for (var vert = 0; vert < 3; vert++)
-                    {
-                        var p = VerticalMove(vert, d, in ph, padHere, jump, lowUseful);
-                        if (p == NoMoreMoves) break;
-                        if (p < 0) continue;
-                        ref var o = ref _outcomes[p];
-                        if (o.Stamp == stamp) continue;
-                        o.Stamp = stamp;
-                        ref var q = ref _phases[p];
-                        if (((q.Low ? here.HardLow : here.HardStand) & q.Sweep) == 0) Reach(k + 1, l, here.Pad ? q.NextOnPad : q.Next);
-                        if (toLeft.Open) ReachByChange(ref toLeft, in here, ref q, k);
-                        if (toRight.Open) ReachByChange(ref toRight, in here, ref q, k);
-                    }
-                }
-                if (found < want) return false;
-            }
-        }
-        return true;
+        Score = _value[Row(0) + _startLane * PhaseCount + _startPhase];
     }
 
     private const int NoMoreMoves = -2;
@@ -565,38 +787,15 @@ public sealed class BotPlan
         return lowUseful ? ph.OnRoll : -1;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Reach(int k, int lane, int phase)
-    {
-        ref var r = ref _reached[(k * Lanes + lane) * PhaseCount + phase];
-        if (r) return;
-        r = true;
-        _reachedCount[k * Lanes + lane]++;
-    }
-
-    /// <summary>Where a lane change with phase <paramref name="q"/> at step <paramref name="k"/> goes on from, as <see cref="LaneChange"/> reads it.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void ReachByChange(ref Change ch, in Cell from, ref Phase q, int k)
-    {
-        var bit = 1UL << q.StartLevel;
-        if ((ch.Refused & bit) != 0) return;
-        var low = q.Low;
-        var sweep = q.Sweep;
-        if (((low ? from.HardLow : from.HardStand) & sweep) != 0) return;
-        if (((low ? ch.LateLow : ch.LateStand) & sweep) != 0) return;
-        // The last step reads the end of the stretch, where every state is set.
-        if (ch.Last) return;
-        ref var t = ref _phases[ch.Into.Pad ? q.NextOnPad : q.Next];
-        if (((t.Low ? ch.Then.HardLow : ch.Then.HardStand) & t.Sweep) != 0) return;
-        Reach(k + 2, ch.To, ch.Then.Pad ? t.NextOnPad : t.Next);
-    }
-
     /// <summary>
-    /// The phases a step can be in, into <see cref="_active"/>: those any flight started by then reaches,
-    /// and the first flight's own; low ones only where keeping low can matter. Returns how many.
+    /// The phases a step can be in, into its row of <see cref="_active"/> and <see cref="_activeBits"/>: those
+    /// any flight started by then reaches, and the first flight's own; low ones only where keeping low can matter.
     /// </summary>
-    private int ActivePhases(int k)
+    private void ActivePhases(int k)
     {
+        var active = _active.AsSpan(k * PhaseCount, PhaseCount);
+        var bits = _activeBits.AsSpan(k * PhaseWords, PhaseWords);
+        bits.Clear();
         var lowReached = _startsLow || k >= _lowFrom - AirSlots && k <= _lowTo + StartSlots;
         var count = 0;
         // The phases of any flight, by kind: those of a kind reached by now are a prefix of its list.
@@ -609,7 +808,8 @@ public sealed class BotPlan
             {
                 var d = list[n];
                 if (_phases[d].From > k) break;
-                _active[count++] = d;
+                active[count++] = d;
+                bits[d >> 6] |= 1UL << d;
             }
         }
         // The first flight's own phase at this step, if it has one.
@@ -619,9 +819,10 @@ public sealed class BotPlan
             if (d >= PhaseCount) continue;
             ref var ph = ref _phases[d];
             if (!Reachable(ref ph, k) || ph.Low && !lowReached) continue;
-            _active[count++] = (short)d;
+            active[count++] = (short)d;
+            bits[d >> 6] |= 1UL << d;
         }
-        return count;
+        _activeCount[k] = (short)count;
     }
 
     private const int KindAfterPad = 1, KindHigh = 2, KindLow = 4, GenericKinds = 8;
@@ -647,6 +848,7 @@ public sealed class BotPlan
     {
         if (++_stamp != int.MaxValue) return _stamp;
         Array.Clear(_outcomes);
+        Array.Clear(_wayStamp);
         _stamp = 1;
         return _stamp;
     }
@@ -746,13 +948,31 @@ public sealed class BotPlan
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private float LaneChange(ref Change ch, in Cell from, ref Phase q, float crash, float crashNext, int afterRow)
     {
+        if (!LaneChangeStarts(ref ch, in from, ref q, crash, out var first)) return first;
+        var then = ch.Into.Pad ? q.NextOnPad : q.Next;
+        ref var values = ref MemoryMarshal.GetArrayDataReference(_value);
+        if (ch.Last) return first + Unsafe.Add(ref values, Row(Steps) + ch.To * PhaseCount + then);
+        var second = ch.Then.Score(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_phases), then), out var hit, out var after);
+        if (hit) return first + crashNext;
+        return first + second + Unsafe.Add(ref values, afterRow + ch.To * PhaseCount + after);
+    }
+
+    /// <summary>
+    /// The first step of a lane change: false when it ends there, <paramref name="first"/> then its score
+    /// (−∞ refused, or a crash); else what the first step gains and costs.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool LaneChangeStarts(ref Change ch, in Cell from, ref Phase q, float crash, out float first)
+    {
         var bit = 1UL << q.StartLevel;
-        if ((ch.Refused & bit) != 0) return float.NegativeInfinity;
+        first = float.NegativeInfinity;
+        if ((ch.Refused & bit) != 0) return false;
         var low = q.Low;
         var sweep = q.Sweep;
-        if (((low ? from.HardLow : from.HardStand) & sweep) != 0) return crash;
-        if (((low ? ch.LateLow : ch.LateStand) & sweep) != 0) return crash;
-        var first = StepWorth;
+        first = crash;
+        if (((low ? from.HardLow : from.HardStand) & sweep) != 0) return false;
+        if (((low ? ch.LateLow : ch.LateStand) & sweep) != 0) return false;
+        first = StepWorth;
         if (((low ? from.NearLow : from.NearStand) & sweep) != 0) first -= NearCost;
         if (((low ? from.SoftLow : from.SoftStand) & sweep) != 0) first -= from.Soft;
         ref readonly var into = ref ch.Into;
@@ -762,12 +982,7 @@ public sealed class BotPlan
             first -= FragileCost;
         if (into.Coins > 0f && q.LowLevel <= into.Reach) first += into.Coins;
         first += into.Bonus;
-        var then = into.Pad ? q.NextOnPad : q.Next;
-        ref var values = ref MemoryMarshal.GetArrayDataReference(_value);
-        if (ch.Last) return first + Unsafe.Add(ref values, Row(Steps) + ch.To * PhaseCount + then);
-        var second = ch.Then.Score(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_phases), then), out var hit, out var after);
-        if (hit) return first + crashNext;
-        return first + second + Unsafe.Add(ref values, afterRow + ch.To * PhaseCount + after);
+        return true;
     }
 
     /// <summary>The feet levels at which the side probe, looking from a lane one way, finds something at a step.</summary>
@@ -829,7 +1044,6 @@ public sealed class BotPlan
         const int perStep = Lanes * PhaseCount;
         var l = _startLane;
         var d = _startPhase;
-        Score = _value[Row(0) + l * PhaseCount + d];
         CrashStep = -1;
         Array.Clear(_moves);
         for (var k = 0; k < Steps; k++)

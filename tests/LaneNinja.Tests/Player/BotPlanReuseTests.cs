@@ -107,6 +107,62 @@ public sealed class BotPlanReuseTests
         Assert.True(every.WorkedOutEveryState);
     }
 
+    /// <summary>
+    /// A stretch of the kinds of things the bot enters (walls, fences, bars, barrels, coin rows, springboards,
+    /// carts it has only just seen), placed at random from a seed, with a start of each kind.
+    /// </summary>
+    private static void RandomStretch(BotPlan p, int seed)
+    {
+        var rng = new Random(seed);
+        p.Begin(12f + rng.Next(14), 0.02f, 0.01f, flying: false, twoStepTicks: rng.Next(4) == 0, cautious: rng.Next(5) == 0);
+        if (rng.Next(4) == 0) p.HighJumpsFor(0.5f + 3f * (float)rng.NextDouble());
+        for (var z = 4f + 6f * (float)rng.NextDouble(); z < 100f; z += 3f + 9f * (float)rng.NextDouble())
+        {
+            var lane = rng.Next(3);
+            switch (rng.Next(8))
+            {
+                case 0: Wall(p, lane, z); break;
+                case 1: Fence(p, lane, z); break;
+                case 2: Bar(p, lane, z); break;
+                case 3: p.AddBreakable(lane, z, z + 1f, 0f, 0f, 1.2f, rng.Next(2) == 0 ? 40f : 1f); break;
+                case 4:
+                    for (var i = 0; i < 6; i++) p.AddCoin(lane, z + 2f * i, z + 2f * i + 0.6f, 0f, 1.2f + 2f * rng.Next(2), 1.5f);
+                    break;
+                case 5: p.AddPad(lane, z, z + 2f); break;
+                case 6: p.AddSolid(lane, z, z + 3f, -5f * rng.Next(4), 0f, 2.4f, probed: true, newlySeen: rng.Next(2) == 0); break;
+                default: Wall(p, lane, z); Fence(p, (lane + 1) % 3, z); break;
+            }
+        }
+        var start = rng.Next(3);
+        switch (rng.Next(5))
+        {
+            case 0: p.StartOnGround(start); break;
+            case 1: p.StartOnGround(start, rolledFor: 0.5f * (float)rng.NextDouble()); break;
+            case 2: p.StartJumping(start, high: rng.Next(2) == 0); break;
+            case 3: p.StartInAir(start, 2.5f * (float)rng.NextDouble(), 10f * (float)rng.NextDouble() - 4f, 0.3f * rng.Next(2), 0f); break;
+            default: p.StartInAir(start, 1f, 2f, 0f, 11f); break;
+        }
+    }
+
+    [Theory]
+    [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)] [InlineData(6)]
+    [InlineData(7)] [InlineData(8)] [InlineData(9)] [InlineData(10)] [InlineData(11)] [InlineData(12)]
+    public void Random_stretches_plan_the_same_working_out_only_the_reachable_states(int seed)
+    {
+        // Both plans have just planned the seeds before this one, so what those left in the tables is there too.
+        var every = new BotPlan { WorkOutEveryState = true };
+        var reachable = new BotPlan();
+        for (var s = seed * 3; s < seed * 3 + 3; s++)
+        {
+            RandomStretch(every, s);
+            every.Solve();
+            RandomStretch(reachable, s);
+            reachable.Solve();
+            Assert.Equal(every.Describe(), reachable.Describe());
+            Assert.Equal(every.Score, reachable.Score);
+        }
+    }
+
     [Fact]
     public void The_stretches_reach_the_plan_s_different_ways()
     {
