@@ -472,31 +472,7 @@ public sealed class BotPlan
                         var w = vert == 0 ? st.Run : vert == 1 ? st.Jump : st.Roll;
                         if (w < 0) continue;
                         ref var o = ref Unsafe.Add(ref outcomes, w);
-                        var cost = vert == 1 ? JumpCost : vert == 2 ? RollCost : 0f;
-                        var v = o.Stay - cost;
-                        if (v > best)
-                        {
-                            best = v;
-                            bestChoice = (byte)(vert * 3);
-                        }
-                        if (left)
-                        {
-                            v = o.Left - cost - early;
-                            if (!(float.IsNegativeInfinity(v) || v <= best))
-                            {
-                                best = v;
-                                bestChoice = (byte)(vert * 3 + 1);
-                            }
-                        }
-                        if (right)
-                        {
-                            v = o.Right - cost - early;
-                            if (!(float.IsNegativeInfinity(v) || v <= best))
-                            {
-                                best = v;
-                                bestChoice = (byte)(vert * 3 + 2);
-                            }
-                        }
+                        Weigh(in o, vert, left, right, early, ref best, ref bestChoice);
                     }
                     Unsafe.Add(ref laneValues, st.Phase) = best;
                     Unsafe.Add(ref laneChoices, st.Phase) = bestChoice;
@@ -737,31 +713,7 @@ public sealed class BotPlan
                             if (right) o.Right = LaneChange(ref toRight, in here, ref q, crash, crashNext, next2);
                             o.Stamp = stamp;
                         }
-                        var cost = vert == 1 ? JumpCost : vert == 2 ? RollCost : 0f;
-                        var v = o.Stay - cost;
-                        if (v > best)
-                        {
-                            best = v;
-                            bestChoice = (byte)(vert * 3);
-                        }
-                        if (left)
-                        {
-                            v = o.Left - cost - early;
-                            if (!(float.IsNegativeInfinity(v) || v <= best))
-                            {
-                                best = v;
-                                bestChoice = (byte)(vert * 3 + 1);
-                            }
-                        }
-                        if (right)
-                        {
-                            v = o.Right - cost - early;
-                            if (!(float.IsNegativeInfinity(v) || v <= best))
-                            {
-                                best = v;
-                                bestChoice = (byte)(vert * 3 + 2);
-                            }
-                        }
+                        Weigh(in o, vert, left, right, early, ref best, ref bestChoice);
                     }
                     Unsafe.Add(ref laneValues, d) = best;
                     Unsafe.Add(ref laneChoices, d) = bestChoice;
@@ -769,6 +721,41 @@ public sealed class BotPlan
             }
         }
         Score = _value[Row(0) + _startLane * PhaseCount + _startPhase];
+    }
+
+    /// <summary>
+    /// Weighs one vertical move's outcomes (staying in the lane, a lane over either way) against the best
+    /// choice so far: a move costs its own price, a lane change the early-turn price too, and a tie keeps
+    /// the choice found first.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Weigh(in Outcome o, int vert, bool left, bool right, float early, ref float best, ref byte bestChoice)
+    {
+        var cost = vert == 1 ? JumpCost : vert == 2 ? RollCost : 0f;
+        var v = o.Stay - cost;
+        if (v > best)
+        {
+            best = v;
+            bestChoice = (byte)(vert * 3);
+        }
+        if (left)
+        {
+            v = o.Left - cost - early;
+            if (!(float.IsNegativeInfinity(v) || v <= best))
+            {
+                best = v;
+                bestChoice = (byte)(vert * 3 + 1);
+            }
+        }
+        if (right)
+        {
+            v = o.Right - cost - early;
+            if (!(float.IsNegativeInfinity(v) || v <= best))
+            {
+                best = v;
+                bestChoice = (byte)(vert * 3 + 2);
+            }
+        }
     }
 
     private const int NoMoreMoves = -2;
