@@ -14,8 +14,9 @@ public static class GameSetup
 
     public static void Install(Runtime runtime, GameLaunch launch)
     {
-        // Built ahead on another thread when the app started the warm-up; the same atlas either way.
-        runtime.Ui.Atlas = ContentWarmup.TakeAtlas() ?? SpriteSheet.Build();
+        // Built ahead on another thread when the app started the warm-up (the same atlas either way), and
+        // taken when the first sprite is drawn: the splash shows without waiting for it.
+        runtime.Ui.AtlasSource = static () => ContentWarmup.TakeAtlas() ?? SpriteSheet.Build();
         Content.Obstacles.ObstacleContent.RegisterObstacleGroups(runtime.Templates);
         runtime.Scenes.Add(new SceneDefinition("Splash", b => Content.Scenes.SplashScene.Build(b, launch)));
         runtime.Scenes.Add(new SceneDefinition("Loading", b => Content.Scenes.LoadingScene.Build(b, launch)));

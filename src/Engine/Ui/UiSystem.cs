@@ -36,8 +36,44 @@ public sealed class UiSystem
     /// <summary>Measures label text; the host sets the one that matches its font.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = new EstimatedTextMeasurer();
 
-    /// <summary>The atlas sprites use when neither they nor their root name one.</summary>
-    public SpriteAtlas Atlas { get; set; } = new("ui");
+    /// <summary>
+    /// The atlas sprites use when neither they nor their root name one: the one set, else the one
+    /// <see cref="AtlasSource"/> makes when a sprite first asks for it.
+    /// </summary>
+    public SpriteAtlas Atlas
+    {
+        get => _atlas ??= TakeAtlasSource()?.Invoke() ?? new SpriteAtlas("ui");
+        set
+        {
+            _atlas = value;
+            AtlasSource = null;
+        }
+    }
+
+    private SpriteAtlas? _atlas;
+
+    /// <summary>
+    /// Makes the atlas at the first sprite that needs it (a screen with none, such as a splash, shows
+    /// without waiting for it); setting <see cref="Atlas"/> replaces it.
+    /// </summary>
+    public Func<SpriteAtlas>? AtlasSource
+    {
+        get => _atlasSource;
+        set
+        {
+            _atlasSource = value;
+            if (value != null) _atlas = null;
+        }
+    }
+
+    private Func<SpriteAtlas>? _atlasSource;
+
+    private Func<SpriteAtlas>? TakeAtlasSource()
+    {
+        var source = _atlasSource;
+        _atlasSource = null;
+        return source;
+    }
 
     /// <summary>This frame's commands in drawing order, rebuilt after the late ticks.</summary>
     public UiDrawList DrawList { get; } = new();

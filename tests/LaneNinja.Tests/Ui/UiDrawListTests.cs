@@ -101,6 +101,36 @@ public class UiDrawListTests
     }
 
     [Fact]
+    public void An_atlas_source_is_taken_once_at_the_first_sprite_drawn_and_an_atlas_set_replaces_it()
+    {
+        using var f = new UiFixture();
+        var made = 0;
+        var atlas = new SpriteAtlas("made");
+        atlas.Add("jinbi", Solid(16, 16, Color.Yellow));
+        f.Ui.AtlasSource = () => { made++; return atlas; };
+        var sprite = f.Add<UiSprite>("Coin", 0, 0);
+        sprite.SpriteName = "jinbi";
+        sprite.Owner.SetActive(false);
+        f.Start();
+        f.Tick(3);
+        Assert.Equal(0, made); // nothing drew a sprite: nothing was made
+
+        sprite.Owner.SetActive(true);
+        f.Tick(3);
+        Assert.Equal(1, made);
+        Assert.Same(atlas, f.Ui.Atlas);
+        Assert.Equal(1, f.Ui.DrawList.Count);
+        Assert.Equal(UiDrawKind.Sprite, f.Ui.DrawList[0].Kind);
+
+        var other = new SpriteAtlas("set");
+        f.Ui.AtlasSource = () => { made++; return atlas; };
+        f.Ui.Atlas = other;
+        f.Tick();
+        Assert.Same(other, f.Ui.Atlas);
+        Assert.Equal(1, made);
+    }
+
+    [Fact]
     public void Sprites_draw_their_atlas_region_with_the_fill_and_a_missing_name_draws_nothing_and_logs_once()
     {
         using var log = new LogCapture();
