@@ -37,9 +37,6 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     public struct Slice
     {
         public int First, Count, FarFirst, FarCount;
-        // Whether the mesh has a coarse version at all: a slice where it has nothing (its parts there are
-        // all left out from afar) draws nothing from afar rather than the fine pieces.
-        public bool HasFar;
         public Vector3 Min, Max;
     }
 
@@ -47,6 +44,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     public sealed class Entry
     {
         public int Version;
+        // The coarse version uploaded with it, if any. With one, a slice where it has nothing (its parts
+        // there all left out from afar) draws nothing from afar rather than the fine pieces.
         public Mesh? Far;
         public int FarVersion;
         public RMesh[] Chunks = Array.Empty<RMesh>();
@@ -107,7 +106,6 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private void Upload(Mesh mesh)
     {
         if (mesh.VertexCount == 0 || mesh.Indices.Length == 0) return;
-        var hasFar = mesh.Far != null;
         var far = mesh.Far is { VertexCount: > 0 } f && f.Indices.Length > 0 ? f : null;
         var slices = MeshSlices.Count(mesh, SliceLength, SliceFromTriangles);
         if (slices < 2)
@@ -116,7 +114,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             UploadWhole(mesh);
             var farFirst = _built.Count;
             if (far != null) UploadWhole(far);
-            AddSlice(first, farFirst, hasFar, mesh.BoundsMin, mesh.BoundsMax);
+            AddSlice(first, farFirst, mesh.BoundsMin, mesh.BoundsMax);
             return;
         }
         MeshSlices.Assign(mesh, slices, _slices);
@@ -129,7 +127,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             var (min, max) = BoxOf(first, _built.Count);
             var farFirst = _built.Count;
             if (far != null && _farSlices[i].Count > 0) Cut(far, _farSlices[i]);
-            AddSlice(first, farFirst, hasFar, min, max);
+            AddSlice(first, farFirst, min, max);
         }
     }
 
@@ -140,14 +138,13 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     }
 
     /// <summary>A slice of the pieces built from <paramref name="first"/>: the mesh's own up to <paramref name="farFirst"/>, the coarse version's after.</summary>
-    private void AddSlice(int first, int farFirst, bool hasFar, Vector3 min, Vector3 max) =>
+    private void AddSlice(int first, int farFirst, Vector3 min, Vector3 max) =>
         _builtSlices.Add(new Slice
         {
             First = first,
             Count = farFirst - first,
             FarFirst = farFirst,
             FarCount = _built.Count - farFirst,
-            HasFar = hasFar,
             Min = min,
             Max = max,
         });

@@ -402,6 +402,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var world = _motion!.DrawnToWorld(r.Placement);
         if (mat.HaloSize > 0f) AddGlow(Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world), mat.Halo, mat.HaloSize);
         var tiled = slices.Length > 1;
+        var coarse = gpu.Far != null;
         var matricesSet = false;
         for (var s = 0; s < slices.Length; s++)
         {
@@ -413,7 +414,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 SetModel(world);
                 matricesSet = true;
             }
-            var far = slice.HasFar && nearDepth > FarDetailFrom;
+            var far = coarse && nearDepth > FarDetailFrom;
             var first = far ? slice.FarFirst : slice.First;
             var end = first + (far ? slice.FarCount : slice.Count);
             for (var c = first; c < end; c++)

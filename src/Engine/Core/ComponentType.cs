@@ -33,33 +33,18 @@ internal sealed class ComponentType
     /// <summary>
     /// Works out every method a delayed call may name, with the class: the first delayed call of a name
     /// in a run (a magnet's first pull, a flight's first end) then finds its caller made, instead of
-    /// compiling one in the middle of a tick. The same choice as <see cref="Find"/> makes one name at a time:
-    /// the nearest class in the chain with a method of that name taking none or one argument, and there
-    /// the one taking none.
+    /// compiling one in the middle of a tick. Each name is found as <see cref="Find"/> finds it for a call.
     /// </summary>
     private void ResolveInvokers()
     {
         // The engine's own classes are left to the first call that names one of theirs (a delayed call
         // names a game's method): the game's classes are where the names are.
         for (var t = _type; t != null && t.Assembly != typeof(Component).Assembly; t = t.BaseType)
-        {
-            var declared = t.GetMethods(Flags | BindingFlags.DeclaredOnly);
-            foreach (var m in declared)
+            foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
             {
-                if (m.IsGenericMethodDefinition || _methods.ContainsKey(m.Name)) continue;
-                MethodInfo? found = null;
-                foreach (var other in declared)
-                {
-                    if (other.Name != m.Name || other.IsGenericMethodDefinition) continue;
-                    var n = other.GetParameters().Length;
-                    if (n == 0) { found = other; break; }
-                    if (n == 1 && found == null) found = other;
-                }
-                if (found == null) continue;
-                _methods[m.Name] = found;
-                _invokers[m.Name] = MakeInvoker(m.Name, found);
+                if (m.IsGenericMethodDefinition || _invokers.ContainsKey(m.Name)) continue;
+                if (Find(m.Name) is { } found) _invokers[m.Name] = MakeInvoker(m.Name, found);
             }
-        }
     }
 
     public static ComponentType Of(Type type) => Cache.GetOrAdd(type, t => new ComponentType(t));

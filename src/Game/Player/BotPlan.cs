@@ -431,9 +431,7 @@ public sealed class BotPlan
     {
         if (!MarkReached()) return false;
         const int perStep = Lanes * PhaseCount;
-        for (var l = 0; l < Lanes; l++)
-        for (var d = 0; d < PhaseCount; d++)
-            _value[Row(Steps) + l * PhaseCount + d] = EndValue(l);
+        FillEndRow();
         ref var values = ref MemoryMarshal.GetArrayDataReference(_value);
         ref var choices = ref MemoryMarshal.GetArrayDataReference(_choice);
         ref var ways = ref MemoryMarshal.GetArrayDataReference(_ways);
@@ -646,16 +644,21 @@ public sealed class BotPlan
         public int Run, Jump, Roll;
     }
 
+    /// <summary>Every state's value at the end of the stretch (see <see cref="EndValue"/>).</summary>
+    private void FillEndRow()
+    {
+        for (var l = 0; l < Lanes; l++)
+        for (var d = 0; d < PhaseCount; d++)
+            _value[Row(Steps) + l * PhaseCount + d] = EndValue(l);
+    }
+
     /// <summary>Works out every state the plan's steps can be in, from the end of the stretch back.</summary>
     // Optimised from the first call: the bot may plan for every state from the first second of a run on.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SolveEveryState()
     {
         const int perStep = Lanes * PhaseCount;
-        // At the end of the stretch: through, and a little better in the middle lane with room both sides.
-        for (var l = 0; l < Lanes; l++)
-        for (var d = 0; d < PhaseCount; d++)
-            _value[Row(Steps) + l * PhaseCount + d] = EndValue(l);
+        FillEndRow();
 
         // The loop below runs some ten thousand times a plan: its tables are read without bounds checks,
         // every index being a phase (below PhaseCount) in a lane and a step the loops keep in range.

@@ -403,19 +403,7 @@ public class PlayerController : Behaviour
     }
 
     /// <summary>Eases speed from 4 back to <see cref="presentSpeed"/> over about 2.4 real seconds.</summary>
-    public IEnumerator RecoverySpeed()
-    {
-        if (isRecoverySpeed) yield break;
-        var k = 0f;
-        isRecoverySpeed = true;
-        while (k < 1f)
-        {
-            k += (0.55f - MathF.Abs(0.5f - k)) * Time.UnscaledDeltaTime * 2f;
-            speed = RecoveryStartSpeed + (presentSpeed - RecoveryStartSpeed) * Math.Clamp(k, 0f, 1f);
-            yield return null;
-        }
-        isRecoverySpeed = false;
-    }
+    public IEnumerator RecoverySpeed() => new Recovery(this).Begin();
 
     /// <summary>Landing: the flight bar ran out.</summary>
     public void JetPackPowerReset()
@@ -786,8 +774,9 @@ public class PlayerController : Behaviour
     private Recovery? _recovery;
 
     /// <summary>
-    /// <see cref="RecoverySpeed"/>'s steps as an object that can run again: the same speed ramp, a step a
-    /// tick, started after every flight without making a routine each time.
+    /// The speed ramp of <see cref="RecoverySpeed"/> as an object that can run again, a step a tick
+    /// (nothing when a recovery is already under way), started after every flight without making a
+    /// routine each time.
     /// </summary>
     private sealed class Recovery(PlayerController pc) : IEnumerator
     {
