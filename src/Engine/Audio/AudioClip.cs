@@ -17,7 +17,7 @@ public sealed class AudioClip
         if (count % channels != 0) throw new ArgumentException("The sample count is not a whole number of frames.");
         Name = name;
         Samples = floats;
-        Samples16 = shorts;
+        _samples16 = shorts;
         SampleRate = sampleRate;
         Channels = channels;
         Frames = count / channels;
@@ -33,8 +33,19 @@ public sealed class AudioClip
     /// <summary>Float samples, or null when the clip holds 16-bit ones.</summary>
     public float[]? Samples { get; }
 
-    /// <summary>16-bit samples, or null when the clip holds float ones.</summary>
-    public short[]? Samples16 { get; }
+    private short[]? _samples16;
+    private Func<short[]>? _make16;
+    private readonly object _gate = new();
+
+    /// <summary>16-bit samples, or null when the clip holds float ones; a deferred clip makes them now if not yet made.</summary>
+    public short[]? Samples16
+    {
+        get
+        {
+            if (Volatile.Read(ref _make16) != null) MakeSamples();
+            return _samples16;
+        }
+    }
 
     public int SampleRate { get; }
     public int Channels { get; }
@@ -58,6 +69,46 @@ public sealed class AudioClip
     {
         ArgumentNullException.ThrowIfNull(samples);
         return new AudioClip(name, null, samples, sampleRate, channels);
+    }
+
+    /// <summary>
+    /// A clip of 16-bit samples whose length is known now and whose samples are made the first time they are
+    /// asked for (when a device loads it, or by <see cref="MakeSamples"/> ahead of that): a host with no
+    /// sound device never pays for making them, and plays the clip's length all the same. The samples made
+    /// must be <paramref name="frames"/> × <paramref name="channels"/> long.
+    /// </summary>
+    public static AudioClip Deferred(string name, int frames, int sampleRate, int channels, Func<short[]> make)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        if (frames <= 0) throw new ArgumentOutOfRangeException(nameof(frames));
+        return new AudioClip(name, frames, sampleRate, channels, make);
+    }
+
+    private AudioClip(string name, int frames, int sampleRate, int channels, Func<short[]> make)
+        : this(name, null, new short[channels > 0 ? channels : 1], sampleRate, channels)
+    {
+        Frames = frames;
+        Length = (float)((double)frames / sampleRate);
+        _samples16 = null;
+        _make16 = make;
+    }
+
+    /// <summary>Whether the samples are there (always, unless the clip is deferred and not made yet).</summary>
+    public bool HasSamples => Volatile.Read(ref _make16) == null;
+
+    /// <summary>Makes a deferred clip's samples now, once, whichever thread asks first; the others wait for them.</summary>
+    public void MakeSamples()
+    {
+        lock (_gate)
+        {
+            var make = _make16;
+            if (make == null) return;
+            var samples = make();
+            if (samples == null || samples.Length != Frames * Channels)
+                throw new InvalidOperationException($"Clip {Name}: made {samples?.Length ?? 0} samples where {Frames * Channels} were promised.");
+            _samples16 = samples;
+            Volatile.Write(ref _make16, null);
+        }
     }
 
     public override string ToString() => $"{Name} ({Length:0.###} s)";

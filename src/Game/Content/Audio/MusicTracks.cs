@@ -36,7 +36,20 @@ internal static class MusicTracks
 
     private const int Bars = 16;
 
+    /// <summary>
+    /// The piece as a clip whose samples are made when first asked for (the longest part of the sounds: a
+    /// host without a sound device never makes them).
+    /// </summary>
     public static AudioClip Make(int index)
+    {
+        var m = Moods[index];
+        var beat = 60f / m.Bpm;
+        var length = beat * 4f * Bars;
+        return AudioClip.Deferred(m.Name, Synth.Frames(length), Synth.Rate, 1, () => Render(index));
+    }
+
+    /// <summary>The piece's samples.</summary>
+    public static short[] Render(int index)
     {
         var m = Moods[index];
         var beat = 60f / m.Bpm;
@@ -100,7 +113,7 @@ internal static class MusicTracks
 
         Synth.LoopEcho(lead, beat * 0.75f, m.Echo, 3);
         for (var i = 0; i < mix.Length; i++) mix[i] += lead[i];
-        return Synth.ToClip(m.Name, mix, loop: true, level: 0.8f);
+        return Synth.ToPcm(mix, loop: true, level: 0.8f);
     }
 
     private const int Rest = -1;

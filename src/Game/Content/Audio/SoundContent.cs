@@ -38,13 +38,22 @@ public static class SoundContent
 
     private static readonly object Gate = new();
 
+    /// <summary>
+    /// Makes the music's samples now (the clips are made without them): the pieces are independent and the
+    /// longest part of the sounds, so they are made side by side.
+    /// </summary>
+    public static void MakeMusic()
+    {
+        Ensure();
+        Parallel.ForEach(_music!, clip => clip.MakeSamples());
+    }
+
     private static void Make()
     {
         var effects = new AudioClip[SoundEffects.Names.Length];
         for (var i = 0; i < effects.Length; i++) effects[i] = SoundEffects.Make(SoundEffects.Names[i]);
         var music = new AudioClip[MusicTracks.Count];
-        // The tracks are independent and the longest part of start-up: make them side by side.
-        Parallel.For(0, music.Length, i => music[i] = MusicTracks.Make(i));
+        for (var i = 0; i < music.Length; i++) music[i] = MusicTracks.Make(i);
         _effects = effects;
         _coin = SoundEffects.Coin();
         _jetPack = SoundEffects.JetPack();

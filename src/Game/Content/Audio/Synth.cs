@@ -15,7 +15,10 @@ internal static class Synth
 
     public enum Wave { Sine, Triangle, Square, Saw }
 
-    public static float[] Buffer(float seconds) => new float[Math.Max(1, (int)MathF.Round(seconds * Rate))];
+    public static float[] Buffer(float seconds) => new float[Frames(seconds)];
+
+    /// <summary>The samples of a buffer <paramref name="seconds"/> long (see <see cref="Buffer"/>).</summary>
+    public static int Frames(float seconds) => Math.Max(1, (int)MathF.Round(seconds * Rate));
 
     public static float Midi(int note) => 440f * MathF.Pow(2f, (note - 69) / 12f);
 
@@ -165,7 +168,11 @@ internal static class Synth
     }
 
     /// <summary>Scales to <see cref="Peak"/> and converts; a clip that is not a loop fades its last samples out.</summary>
-    public static AudioClip ToClip(string name, float[] buf, bool loop = false, float level = 1f)
+    public static AudioClip ToClip(string name, float[] buf, bool loop = false, float level = 1f) =>
+        AudioClip.FromSamples(name, ToPcm(buf, loop, level), Rate);
+
+    /// <summary>The 16-bit samples <see cref="ToClip"/> makes of a buffer.</summary>
+    public static short[] ToPcm(float[] buf, bool loop = false, float level = 1f)
     {
         if (!loop)
         {
@@ -177,6 +184,6 @@ internal static class Synth
         var scale = max > 0f ? Peak * level / max : 0f;
         var pcm = new short[buf.Length];
         for (var i = 0; i < buf.Length; i++) pcm[i] = (short)Math.Clamp(MathF.Round(buf[i] * scale * 32767f), -32767f, 32767f);
-        return AudioClip.FromSamples(name, pcm, Rate);
+        return pcm;
     }
 }
