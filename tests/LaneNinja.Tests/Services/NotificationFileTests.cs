@@ -88,6 +88,37 @@ public sealed class NotificationFileTests : IDisposable
         Assert.Equal(staysPending, service.Pending.Count == 1);
     }
 
+    // The file a player already has, written by the reflection-based serializer of earlier builds, is read
+    // the same and written back byte for byte the same: every field, a non-ASCII text, the calendar's ends.
+    [Fact]
+    public void The_schedule_file_reads_and_writes_as_the_reflection_serializer_does()
+    {
+        var schedule = new NotificationSchedule
+        {
+            LastId = 7,
+            Pending =
+            [
+                Entry(6, DateTimeOffset.MinValue, long.MaxValue),
+                new() { Id = 7, Title = "Ninja \u00e9t\u00e9 \"quoted\"", Message = "", Ticker = "t", Due = new DateTimeOffset(2025, 1, 2, 3, 4, 5, TimeSpan.FromHours(2)), RepeatSeconds = 86400 },
+            ],
+        };
+        var written = JsonSerializer.Serialize(schedule, new JsonSerializerOptions { WriteIndented = true });
+        File.WriteAllText(_data.File(DesktopNotifications.FileName), written);
+
+        var service = new DesktopNotifications(_clock);
+        Assert.Equal(7, service.Pending[1].Id);
+        Assert.Equal(schedule.Pending[1].Title, service.Pending[1].Title);
+        Assert.Equal(schedule.Pending[1].Due, service.Pending[1].Due);
+        Assert.Equal(long.MaxValue, service.Pending[0].RepeatSeconds);
+
+        // Saved again with one more: what is written is what the reflection serializer would write.
+        var id = service.NextId();
+        service.Schedule(DailyReminder.Build(id, "Lane Ninja", "back"));
+        var expected = JsonSerializer.Serialize(new NotificationSchedule { LastId = id, Pending = service.Pending.ToList() }, new JsonSerializerOptions { WriteIndented = true });
+        Assert.Equal(3, service.Pending.Count);
+        Assert.Equal(expected, File.ReadAllText(_data.File(DesktopNotifications.FileName)));
+    }
+
     private sealed class ManualClock : TimeProvider
     {
         public DateTimeOffset Now;

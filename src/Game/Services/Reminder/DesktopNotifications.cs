@@ -19,8 +19,6 @@ public sealed class DesktopNotifications : INotificationService
     /// </summary>
     public const int MaxPending = 64;
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
-
     private readonly TimeProvider _clock;
     private readonly List<ScheduledNotification> _pending = new();
     private int _lastId;
@@ -124,7 +122,7 @@ public sealed class DesktopNotifications : INotificationService
         NotificationSchedule? schedule;
         try
         {
-            schedule = JsonSerializer.Deserialize<NotificationSchedule>(text, Json);
+            schedule = JsonSerializer.Deserialize(text, NotificationJson.Default.NotificationSchedule);
         }
         catch (JsonException)
         {
@@ -168,6 +166,6 @@ public sealed class DesktopNotifications : INotificationService
     private void Save()
     {
         var schedule = new NotificationSchedule { LastId = _lastId, Pending = _pending };
-        DataFiles.WriteAllText(FileName, JsonSerializer.Serialize(schedule, Json));
+        DataFiles.WriteAllText(FileName, JsonSerializer.Serialize(schedule, NotificationJson.Default.NotificationSchedule));
     }
 }
