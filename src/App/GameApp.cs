@@ -24,7 +24,7 @@ public static class GameApp
         }
         // The game's generated content is made on other threads from now on, while the window opens and
         // the splash shows; the scene build then finds it ready.
-        ContentWarmup.Start();
+        ContentWarmup.Start(options.PlayWorld, music: !options.Headless);
         if (options.Timedemo != null)
         {
             // A timedemo is a replay drawn as fast as the window can: no vsync, no cap, unless a cap is
@@ -138,19 +138,24 @@ public static class GameApp
 
     internal static Runtime CreateRuntime(AppOptions options, AppSession session, IPlatform platform, IInputSource? input, IAudioOutput? audio, string dataDir)
     {
+        StartupProbe.Mark("runtime_asked");
+        var prefs = session.OpenPrefs(dataDir);
+        StartupProbe.Mark("prefs_open");
         var rt = new Runtime(new RuntimeOptions
         {
             Seed = options.Seed,
             Platform = platform,
             Input = input,
             Audio = audio,
-            Prefs = session.OpenPrefs(dataDir),
+            Prefs = prefs,
             DataFolder = dataDir,
             RecordEvents = options.Trace != null,
         });
         session.Attach(rt);
+        StartupProbe.Mark("runtime_made");
         GameSetup.Install(rt, new GameLaunch { Dev = options.Dev, PlayWorld = options.PlayWorld, Autoplay = options.Autoplay, Fullscreen = options.Fullscreen, NoVsync = !options.Vsync,
             NoAttract = options.Replay != null || options.Record != null });
+        StartupProbe.Mark("installed");
         // --play goes straight to the game scene, which starts the run itself.
         rt.Scenes.Load(options.PlayWorld != null ? GameSetup.GameScene : GameSetup.SplashScene);
         return rt;

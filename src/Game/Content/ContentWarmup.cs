@@ -4,6 +4,8 @@ using LaneNinja.Engine;
 using LaneNinja.Game.Content.Art;
 using LaneNinja.Game.Content.Audio;
 using LaneNinja.Game.Content.Characters;
+using LaneNinja.Game.Content.Hazards;
+using LaneNinja.Game.Content.Obstacles;
 using LaneNinja.Game.Content.Scenes;
 using LaneNinja.Game.Content.World;
 
@@ -24,16 +26,23 @@ public static class ContentWarmup
     private static Task<SpriteAtlas?>? _atlas;
     private static Task? _content;
     private static Task? _code;
+    private static Task? _music;
 
-    /// <summary>Starts the work, once per process; later calls do nothing.</summary>
-    public static void Start()
+    /// <summary>
+    /// Starts the work, once per process; later calls do nothing. <paramref name="firstWorld"/>: the world a
+    /// run starts in at once (no splash or menu first), whose content is made first. <paramref name="music"/>:
+    /// the music's samples are made too (a host without a sound device never asks for them).
+    /// </summary>
+    public static void Start(int? firstWorld = null, bool music = true)
     {
         lock (Gate)
         {
             if (_content != null) return;
             // The interface atlas is needed first (the runtime takes it before the splash): its own thread.
             _atlas = Task.Run(BuildAtlas);
-            _content = Task.Run(BuildContent);
+            // The music is the longest piece and needed last (when the menu plays it): beside the rest.
+            _music = music ? Task.Run(MakeMusic) : null;
+            _content = Task.Run(() => BuildContent(firstWorld));
             _code = Task.Run(CompileCode);
         }
     }
@@ -56,14 +65,16 @@ public static class ContentWarmup
     /// <summary>Waits until the content started by <see cref="Start"/> is made and the code compiled (for measuring and tests).</summary>
     public static void Wait()
     {
-        Task? content, code;
+        Task? content, code, music;
         lock (Gate)
         {
             content = _content;
             code = _code;
+            music = _music;
         }
         content?.GetAwaiter().GetResult();
         code?.GetAwaiter().GetResult();
+        music?.GetAwaiter().GetResult();
     }
 
     /// <summary>
@@ -99,6 +110,25 @@ public static class ContentWarmup
         });
     }
 
+    private static void MakeMusic()
+    {
+        try
+        {
+            SoundContent.MakeMusic();
+        }
+        catch (Exception)
+        {
+            // Made again when a device first loads a piece, where a fault is seen as it would be without this.
+        }
+    }
+
+    private static void PrepareWorld(int world)
+    {
+        WorldAtmosphere.Sky(world);
+        WorldContent.Prepare(world);
+        ObstacleMeshes.Prepare(world);
+    }
+
     // A few threads: enough to be done within the splash, few enough to leave the rest of the machine alone.
     private static int CompileThreads => Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
 
@@ -115,20 +145,22 @@ public static class ContentWarmup
         }
     }
 
-    private static void BuildContent()
+    private static void BuildContent(int? firstWorld)
     {
         try
         {
-            // The splash's logo first, then in the order the game scene asks for them: the sounds, each
-            // world's sky and meshes, the runners' looks and the character screen's stage.
-            SplashScene.Logo();
+            // In the order the first frames ask for them: the splash's logo, the sounds, the first world's
+            // sky, scenery and obstacles, the runners' looks, the pickups and animals, the other worlds and
+            // the character screen's stage. A run that starts at once (no splash) has its own world first.
+            var first = firstWorld is >= 0 and < 3 ? firstWorld.Value : 0;
+            if (firstWorld == null) SplashScene.Logo();
             SoundContent.Ensure();
-            for (var world = 0; world < 3; world++)
-            {
-                WorldAtmosphere.Sky(world);
-                WorldContent.Prepare(world);
-            }
+            PrepareWorld(first);
             foreach (var look in NinjaLook.Presets) NinjaModel.Prepare(look);
+            PickupMeshes.Prepare();
+            HazardMeshes.Prepare();
+            for (var world = 0; world < 3; world++)
+                if (world != first) PrepareWorld(world);
             CharacterScreen.Prepare();
         }
         catch (Exception)

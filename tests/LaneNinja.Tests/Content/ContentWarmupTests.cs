@@ -57,5 +57,13 @@ public sealed class ContentWarmupTests
         // What the warm-up made is what the scene build reads: the clips are there, in the game's order.
         Assert.Equal(SoundEffects.Names.Length, SoundContent.Effects.Count);
         Assert.Equal(MusicTracks.Count, SoundContent.Music.Count);
+        // The music's samples, made ahead or not (a headless launch in this process leaves them), are the
+        // pieces as rendered on their own, as long as each clip said.
+        for (var i = 0; i < MusicTracks.Count; i++)
+        {
+            var clip = SoundContent.Music[i];
+            Assert.Equal(clip.Frames, clip.Samples16!.Length);
+            Assert.Equal(MusicTracks.Render(i), clip.Samples16);
+        }
     }
 }

@@ -48,6 +48,9 @@ public class SessionStateTests
         "LaneNinja.Game.Content.ContentWarmup._atlas",
         "LaneNinja.Game.Content.ContentWarmup._content",
         "LaneNinja.Game.Content.ContentWarmup._code",
+        "LaneNinja.Game.Content.ContentWarmup._music",
+        // The notification file's generated serializer: a fixed table of how the file is read and written.
+        "LaneNinja.Game.Services.NotificationJson.<Default>k__BackingField",
     };
 
     [Fact]

@@ -32,6 +32,20 @@ internal static class HazardMeshes
     private static readonly Color PropBlade = Color.FromHex("#5A4634");
     private static readonly Color PropBlur = Color.FromHex("#CFCAC0");
 
+    /// <summary>Makes every animal's and the plane's mesh.</summary>
+    public static void Prepare()
+    {
+        Boar();
+        Goat();
+        Chicken();
+        Crane();
+        Crab();
+        Turtle();
+        PlaneBodyMesh();
+        Propeller();
+        PropellerBlur();
+    }
+
     public static Mesh Boar() => MeshCache.Get("AnimalBoar", BuildBoar);
     public static Mesh Goat() => MeshCache.Get("AnimalGoat", BuildGoat);
     public static Mesh Chicken() => MeshCache.Get("AnimalChicken", BuildChicken);

@@ -13,6 +13,25 @@ internal static class ObstacleMeshes
     private static readonly Color White = Color.FromHex("#F2EFE6");
     private static readonly Color NightCrate = Color.FromHex("#A88E68");
 
+    /// <summary>Makes every obstacle mesh of <paramref name="world"/> (say, on another thread ahead of a run there).</summary>
+    public static void Prepare(int world)
+    {
+        JumpFence(world);
+        RollBar(world);
+        WallBlocker(world);
+        CrateBlocker(world);
+        PadBase(world);
+        PadBoard();
+        CartBody(world);
+        CartWheels(world);
+        Rocket(world);
+        RollingLog();
+        Barrel(world);
+        Pot(world);
+        BrokenBarrel(world);
+        BrokenPot(world);
+    }
+
     public static Mesh JumpFence(int world) => MeshCache.Get("JumpFence", world, look => BuildJumpFence(look, world));
     public static Mesh RollBar(int world) => MeshCache.Get("RollBar", world, look => BuildRollBar(look, world));
     public static Mesh WallBlocker(int world) => MeshCache.Get("WallBlocker", world, look => BuildWallBlocker(look, world));

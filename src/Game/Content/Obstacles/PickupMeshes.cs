@@ -25,6 +25,18 @@ internal static class PickupMeshes
     private static readonly Vector3 FacingZ = new(90, 0, 0);
 
     /// <summary>One mesh for every coin of the game.</summary>
+    /// <summary>Makes every pickup's mesh.</summary>
+    public static void Prepare()
+    {
+        Coin();
+        Magnet();
+        Multiplier();
+        JumpShoes();
+        JetPack();
+        Shuriken();
+        Refill();
+    }
+
     public static Mesh Coin() => MeshCache.Get("Coin", BuildCoin);
     public static Mesh Magnet() => MeshCache.Get("Magnet", BuildMagnet);
     public static Mesh Multiplier() => MeshCache.Get("Multiplier", BuildMultiplier);
