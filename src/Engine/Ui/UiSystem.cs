@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace LaneNinja.Engine;
 
 /// <summary>
@@ -251,7 +253,8 @@ public sealed class UiSystem
         }
 
         if (_shownCount < previous) Array.Clear(_shown, _shownCount, previous - _shownCount);
-        Array.Sort(_keys, _shown, 0, _shownCount);
+        // The keys are all different, so the order is the same however it is reached; most ticks it is already so.
+        if (!InOrder(_keys, _shownCount)) Array.Sort(_keys, _shown, 0, _shownCount);
 
         DrawList.Clear();
         if (!BuildsDrawList) return;
@@ -262,6 +265,13 @@ public sealed class UiSystem
             w.Emit(this, DrawList);
         }
         EmitFocusRing();
+    }
+
+    private static bool InOrder(long[] keys, int count)
+    {
+        for (var i = 1; i < count; i++)
+            if (keys[i - 1] > keys[i]) return false;
+        return true;
     }
 
     // ---- keyboard focus -----------------------------------------------------------------------
@@ -333,18 +343,18 @@ public sealed class UiSystem
         {
             var c = comps[i];
             if (!c.IsActiveAndEnabled) continue;
-            switch (c)
+            switch (c.UiRole)
             {
-                case UiWidget w:
-                    first ??= w;
+                case UiRole.Widget:
+                    first ??= Unsafe.As<UiWidget>(c);
                     break;
-                case UiAnchor a:
-                    anchor ??= a;
+                case UiRole.Anchor:
+                    anchor ??= Unsafe.As<UiAnchor>(c);
                     break;
-                case UiPanel pn:
-                    panel ??= pn;
+                case UiRole.Panel:
+                    panel ??= Unsafe.As<UiPanel>(c);
                     break;
-                case UiRoot when !isRoot:
+                case UiRole.Root when !isRoot:
                     return; // a nested root lays out its own tree
             }
         }
@@ -380,8 +390,8 @@ public sealed class UiSystem
         {
             var c = comps[i];
             if (!c.IsActiveAndEnabled) continue;
-            if (c is UiWidget w) Layout(w, in f, root);
-            else if (c is UiControl control) _controls.Add(control);
+            if (c.UiRole == UiRole.Widget) Layout(Unsafe.As<UiWidget>(c), in f, root);
+            else if (c.UiRole == UiRole.Control) _controls.Add(Unsafe.As<UiControl>(c));
         }
 
         var kids = p.ChildList;
