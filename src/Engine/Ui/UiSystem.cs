@@ -253,8 +253,7 @@ public sealed class UiSystem
         }
 
         if (_shownCount < previous) Array.Clear(_shown, _shownCount, previous - _shownCount);
-        // The keys are all different, so the order is the same however it is reached; most ticks it is already so.
-        if (!InOrder(_keys, _shownCount)) Array.Sort(_keys, _shown, 0, _shownCount);
+        SortShown(_keys, _shown, _shownCount);
 
         DrawList.Clear();
         if (!BuildsDrawList) return;
@@ -267,11 +266,34 @@ public sealed class UiSystem
         EmitFocusRing();
     }
 
-    private static bool InOrder(long[] keys, int count)
+    /// <summary>
+    /// Sorts the shown widgets by key. The keys are all different, so the order is the same however it is
+    /// reached: the list comes nearly in order (the hierarchy's order, a few widgets drawn above their place),
+    /// which an insertion sort puts right in a pass; one far out of order is left to the general sort.
+    /// </summary>
+    internal static void SortShown(long[] keys, UiWidget[] items, int count)
     {
+        var budget = 4 * count;
         for (var i = 1; i < count; i++)
-            if (keys[i - 1] > keys[i]) return false;
-        return true;
+        {
+            var k = keys[i];
+            if (keys[i - 1] <= k) continue;
+            var w = items[i];
+            var j = i - 1;
+            for (; j >= 0 && keys[j] > k; j--)
+            {
+                keys[j + 1] = keys[j];
+                items[j + 1] = items[j];
+            }
+            keys[j + 1] = k;
+            items[j + 1] = w;
+            budget -= i - j;
+            if (budget < 0)
+            {
+                Array.Sort(keys, items, 0, count);
+                return;
+            }
+        }
     }
 
     // ---- keyboard focus -----------------------------------------------------------------------
