@@ -255,7 +255,7 @@ public sealed class PhysicsWorld
     /// <summary>An object with colliders moved (itself or through a parent): their shapes are worked out when next needed.</summary>
     internal void PlacementChanged(SceneObject obj)
     {
-        var comps = obj.Components;
+        var comps = obj.ComponentList;
         for (var i = 0; i < comps.Count; i++)
             if (comps[i] is Collider c && c.World == this) MarkDirty(c);
     }
@@ -444,7 +444,7 @@ public sealed class PhysicsWorld
 
     private void CollectReceivers(SceneObject obj)
     {
-        var comps = obj.Components;
+        var comps = obj.ComponentList;
         for (var i = 0; i < comps.Count; i++)
             if (comps[i] is Behaviour b && b.IsActiveAndEnabled) _receivers.Add(b);
     }

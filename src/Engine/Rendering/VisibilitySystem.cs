@@ -61,7 +61,7 @@ public sealed class VisibilitySystem
 
     private static void Notify(MeshRenderer r, bool visible)
     {
-        var components = r.Owner.Components;
+        var components = r.Owner.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;

@@ -267,34 +267,59 @@ public sealed class UiSystem
     }
 
     /// <summary>
-    /// Sorts the shown widgets by key. The keys are all different, so the order is the same however it is
-    /// reached: the list comes nearly in order (the hierarchy's order, a few widgets drawn above their place),
-    /// which an insertion sort puts right in a pass; one far out of order is left to the general sort.
+    /// Sorts the shown widgets by key: depth, then the order they were met in, which is the order they come in.
+    /// That is a stable sort by depth, and an interface uses few depths, so the widgets are copied out depth by
+    /// depth, lowest first, each in the order it came; with many depths the general sort does it.
     /// </summary>
-    internal static void SortShown(long[] keys, UiWidget[] items, int count)
+    internal void SortShown(long[] keys, UiWidget[] items, int count)
     {
-        var budget = 4 * count;
-        for (var i = 1; i < count; i++)
+        Span<int> depths = stackalloc int[MaxSortedDepths];
+        var kinds = 0;
+        for (var i = 0; i < count; i++)
         {
-            var k = keys[i];
-            if (keys[i - 1] <= k) continue;
-            var w = items[i];
-            var j = i - 1;
-            for (; j >= 0 && keys[j] > k; j--)
-            {
-                keys[j + 1] = keys[j];
-                items[j + 1] = items[j];
-            }
-            keys[j + 1] = k;
-            items[j + 1] = w;
-            budget -= i - j;
-            if (budget < 0)
+            var d = (int)(keys[i] >> 32);
+            var known = false;
+            for (var k = 0; k < kinds; k++)
+                if (depths[k] == d)
+                {
+                    known = true;
+                    break;
+                }
+            if (known) continue;
+            if (kinds == MaxSortedDepths)
             {
                 Array.Sort(keys, items, 0, count);
                 return;
             }
+            depths[kinds++] = d;
         }
+        if (kinds <= 1) return;
+        depths[..kinds].Sort();
+
+        if (_sortKeys.Length < count)
+        {
+            _sortKeys = new long[keys.Length];
+            _sortItems = new UiWidget[keys.Length];
+        }
+        var w = 0;
+        for (var k = 0; k < kinds; k++)
+        {
+            var d = depths[k];
+            for (var i = 0; i < count; i++)
+            {
+                if ((int)(keys[i] >> 32) != d) continue;
+                _sortKeys[w] = keys[i];
+                _sortItems[w++] = items[i];
+            }
+        }
+        Array.Copy(_sortKeys, keys, count);
+        Array.Copy(_sortItems, items, count);
+        Array.Clear(_sortItems, 0, count);
     }
+
+    private const int MaxSortedDepths = 16;
+    private long[] _sortKeys = new long[128];
+    private UiWidget[] _sortItems = new UiWidget[128];
 
     // ---- keyboard focus -----------------------------------------------------------------------
 
@@ -357,7 +382,7 @@ public sealed class UiSystem
         var obj = p.Owner;
         if (!obj.ActiveInHierarchy) return;
 
-        var comps = obj.Components;
+        var comps = obj.ComponentList;
         UiAnchor? anchor = null;
         UiPanel? panel = null;
         UiWidget? first = null;
