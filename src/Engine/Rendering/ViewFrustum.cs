@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace LaneNinja.Engine;
 
@@ -10,9 +11,11 @@ public readonly struct ViewFrustum
 {
     private readonly Vector4 _left, _right, _bottom, _top, _near, _far;
 
-    // Each plane's |x| + |y| + |z|: how far a cube of half-size 1 reaches across it.
-    private readonly Vector4 _spanA;
-    private readonly Vector2 _spanB;
+    // The planes again for the loose test, four at a time: left, right, bottom, top, then near, far and two
+    // that never decide (always wholly inside). Span is |x| + |y| + |z|, how far a cube of half-size 1
+    // reaches across a plane; slack is the rounding room that does not grow with the cube.
+    private readonly Vector128<float> _x0, _y0, _z0, _w0, _span0, _slack0;
+    private readonly Vector128<float> _x1, _y1, _z1, _w1, _span1, _slack1;
 
     public ViewFrustum(in Matrix4x4 m)
     {
@@ -26,11 +29,19 @@ public readonly struct ViewFrustum
         _top = Norm(c4 - c2);
         _near = Norm(c4 + c3);
         _far = Norm(c4 - c3);
-        _spanA = new Vector4(Span(_left), Span(_right), Span(_bottom), Span(_top));
-        _spanB = new Vector2(Span(_near), Span(_far));
+        _x0 = Vector128.Create(_left.X, _right.X, _bottom.X, _top.X);
+        _y0 = Vector128.Create(_left.Y, _right.Y, _bottom.Y, _top.Y);
+        _z0 = Vector128.Create(_left.Z, _right.Z, _bottom.Z, _top.Z);
+        _w0 = Vector128.Create(_left.W, _right.W, _bottom.W, _top.W);
+        _span0 = Vector128.Abs(_x0) + Vector128.Abs(_y0) + Vector128.Abs(_z0);
+        _slack0 = Vector128.Abs(_w0) * 1e-4f + Vector128.Create(1e-3f);
+        _x1 = Vector128.Create(_near.X, _far.X, 0f, 0f);
+        _y1 = Vector128.Create(_near.Y, _far.Y, 0f, 0f);
+        _z1 = Vector128.Create(_near.Z, _far.Z, 0f, 0f);
+        _w1 = Vector128.Create(_near.W, _far.W, 1f, 1f);
+        _span1 = Vector128.Abs(_x1) + Vector128.Abs(_y1) + Vector128.Abs(_z1);
+        _slack1 = Vector128.Create(MathF.Abs(_near.W) * 1e-4f + 1e-3f, MathF.Abs(_far.W) * 1e-4f + 1e-3f, 0f, 0f);
     }
-
-    private static float Span(Vector4 p) => MathF.Abs(p.X) + MathF.Abs(p.Y) + MathF.Abs(p.Z);
 
     private static Vector4 Norm(Vector4 p)
     {
@@ -52,27 +63,21 @@ public readonly struct ViewFrustum
     /// </summary>
     public int Classify(Vector3 centre, float radius)
     {
-        // The rounding allowance grows with the figures: the largest coordinate and the radius.
-        var size = MathF.Max(MathF.Abs(centre.X), MathF.Max(MathF.Abs(centre.Y), MathF.Abs(centre.Z))) + radius;
-        var inside = 1;
-        if (Side(_left, _spanA.X, centre, radius, size, ref inside) || Side(_right, _spanA.Y, centre, radius, size, ref inside) ||
-            Side(_bottom, _spanA.Z, centre, radius, size, ref inside) || Side(_top, _spanA.W, centre, radius, size, ref inside) ||
-            Side(_near, _spanB.X, centre, radius, size, ref inside) || Side(_far, _spanB.Y, centre, radius, size, ref inside))
-            return -1;
-        return inside;
-    }
-
-    /// <summary>True when the cube is wholly outside the plane; clears <paramref name="inside"/> when it is not wholly inside.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Side(Vector4 p, float span, Vector3 c, float r, float size, ref int inside)
-    {
-        var d = p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W;
-        var reach = r * span;
-        // Room for the rounding of the box's own corners and of the plane test, which work on figures this large.
-        var slack = 1e-4f * (span * size + MathF.Abs(p.W)) + 1e-3f;
-        if (d + reach < -slack) return true;
-        if (!(d - reach >= slack)) inside = 0; // NaN lands here too
-        return false;
+        var cx = Vector128.Create(centre.X);
+        var cy = Vector128.Create(centre.Y);
+        var cz = Vector128.Create(centre.Z);
+        var r = Vector128.Create(radius);
+        // The rounding room grows with the figures: the largest coordinate and the radius.
+        var size = Vector128.Create((MathF.Max(MathF.Abs(centre.X), MathF.Max(MathF.Abs(centre.Y), MathF.Abs(centre.Z))) + radius) * 1e-4f);
+        var d0 = _x0 * cx + _y0 * cy + _z0 * cz + _w0;
+        var d1 = _x1 * cx + _y1 * cy + _z1 * cz + _w1;
+        var reach0 = _span0 * r;
+        var reach1 = _span1 * r;
+        var slack0 = _slack0 + _span0 * size;
+        var slack1 = _slack1 + _span1 * size;
+        if (Vector128.LessThanAny(d0 + reach0, -slack0) || Vector128.LessThanAny(d1 + reach1, -slack1)) return -1;
+        // Not wholly inside every plane (a NaN compares false and lands here too): only the box can tell.
+        return Vector128.GreaterThanOrEqualAll(d0 - reach0, slack0) && Vector128.GreaterThanOrEqualAll(d1 - reach1, slack1) ? 1 : 0;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
