@@ -267,59 +267,40 @@ public sealed class UiSystem
     }
 
     /// <summary>
-    /// Sorts the shown widgets by key: depth, then the order they were met in, which is the order they come in.
-    /// That is a stable sort by depth, and an interface uses few depths, so the widgets are copied out depth by
-    /// depth, lowest first, each in the order it came; with many depths the general sort does it.
+    /// Sorts the shown widgets by key (depth, then the order met). The keys are all different, so the order
+    /// they sort to depends on the keys alone; they are mostly the same from one tick to the next, so the last
+    /// sort's order is kept and used again while they are.
     /// </summary>
     internal void SortShown(long[] keys, UiWidget[] items, int count)
     {
-        Span<int> depths = stackalloc int[MaxSortedDepths];
-        var kinds = 0;
-        for (var i = 0; i < count; i++)
+        if (count <= 1) return;
+        if (_sortedFrom.Length < count)
         {
-            var d = (int)(keys[i] >> 32);
-            var known = false;
-            for (var k = 0; k < kinds; k++)
-                if (depths[k] == d)
-                {
-                    known = true;
-                    break;
-                }
-            if (known) continue;
-            if (kinds == MaxSortedDepths)
-            {
-                Array.Sort(keys, items, 0, count);
-                return;
-            }
-            depths[kinds++] = d;
+            var size = Math.Max(count, keys.Length);
+            _sortedFrom = new long[size];
+            _sortedKeys = new long[size];
+            _sortOrder = new int[size];
+            _sortItems = new UiWidget[size];
+            _sortCount = -1;
         }
-        if (kinds <= 1) return;
-        depths[..kinds].Sort();
-
-        if (_sortKeys.Length < count)
+        if (count != _sortCount || !keys.AsSpan(0, count).SequenceEqual(_sortedFrom.AsSpan(0, count)))
         {
-            _sortKeys = new long[keys.Length];
-            _sortItems = new UiWidget[keys.Length];
+            Array.Copy(keys, _sortedFrom, count);
+            Array.Copy(keys, _sortedKeys, count);
+            for (var i = 0; i < count; i++) _sortOrder[i] = i;
+            Array.Sort(_sortedKeys, _sortOrder, 0, count);
+            _sortCount = count;
         }
-        var w = 0;
-        for (var k = 0; k < kinds; k++)
-        {
-            var d = depths[k];
-            for (var i = 0; i < count; i++)
-            {
-                if ((int)(keys[i] >> 32) != d) continue;
-                _sortKeys[w] = keys[i];
-                _sortItems[w++] = items[i];
-            }
-        }
-        Array.Copy(_sortKeys, keys, count);
+        for (var i = 0; i < count; i++) _sortItems[i] = items[_sortOrder[i]];
         Array.Copy(_sortItems, items, count);
+        Array.Copy(_sortedKeys, keys, count);
         Array.Clear(_sortItems, 0, count);
     }
 
-    private const int MaxSortedDepths = 16;
-    private long[] _sortKeys = new long[128];
-    private UiWidget[] _sortItems = new UiWidget[128];
+    private long[] _sortedFrom = [], _sortedKeys = [];
+    private int[] _sortOrder = [];
+    private UiWidget[] _sortItems = [];
+    private int _sortCount = -1;
 
     // ---- keyboard focus -----------------------------------------------------------------------
 
