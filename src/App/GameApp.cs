@@ -123,6 +123,7 @@ public static class GameApp
         using var rt = runtime = CreateRuntime(options, session, platform, input, null, dataDir);
         // Nothing is drawn headless: the interface is laid out for input as in a window, but its draw list is not made.
         rt.Ui.BuildsDrawList = false;
+        rt.Render.IsDrawn = false;
         using var trace = options.Trace != null ? GameApp.OpenTrace(options, session, rt) : null;
         Loop(rt, options.FrameLimit, trace);
         return 0;

@@ -22,6 +22,22 @@ public abstract class Component
     internal int FrameSlot = -1, PhysicsSlot = -1, LateSlot = -1;
     public bool IsDestroyed { get; private set; }
     internal ComponentType Type => _type ??= ComponentType.Of(GetType());
+
+    /// <summary>Which part of the interface's layout this is, fixed by the class: the layout walks many objects every tick.</summary>
+    internal readonly UiRole UiRole;
+
+    protected Component()
+    {
+        UiRole = this switch
+        {
+            UiWidget => UiRole.Widget,
+            UiAnchor => UiRole.Anchor,
+            UiPanel => UiRole.Panel,
+            UiRoot => UiRole.Root,
+            UiControl => UiRole.Control,
+            _ => UiRole.None,
+        };
+    }
     private ComponentType? _type;
 
     /// <summary>The component's own switch; it runs only while enabled and its object is active in the hierarchy.</summary>

@@ -78,19 +78,7 @@ public sealed class Placement
         set => LocalRotation = Euler.ToQuaternion(value);
     }
 
-    public Matrix4x4 LocalToWorld
-    {
-        get
-        {
-            if (_dirty)
-            {
-                var local = LocalPose.Matrix;
-                _localToWorld = _parent == null ? local : local * _parent.LocalToWorld;
-                _dirty = false;
-            }
-            return _localToWorld;
-        }
-    }
+    public Matrix4x4 LocalToWorld => WorldMatrix;
 
     public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
 
@@ -140,10 +128,14 @@ public sealed class Placement
 
     public void Rotate(Vector3 axis, float degrees, Space space = Space.Self)
     {
-        var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathF.PI / 180f);
+        var q = AxisTurn(axis, degrees);
         if (space == Space.Self) LocalRotation = _localRotation * q;
         else Rotation = q * Rotation;
     }
+
+    /// <summary>The turn <see cref="Rotate(Vector3, float, Space)"/> makes: <paramref name="degrees"/> about <paramref name="axis"/>.</summary>
+    public static Quaternion AxisTurn(Vector3 axis, float degrees) =>
+        Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathF.PI / 180f);
 
     public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
 
@@ -226,6 +218,50 @@ public sealed class Placement
     /// worked out from <see cref="LocalToWorld"/> after it was last read still holds.
     /// </summary>
     internal int Version { get; private set; }
+
+    /// <summary>
+    /// A sphere, in world space, around a box given in this object's own axes, found from the parent's world
+    /// matrix and this object's local pose without making this object's own matrix (which stays as it is,
+    /// clean or stale). Loose, but never smaller than the box as <see cref="LocalToWorld"/> would place it.
+    /// </summary>
+    internal void BoundingSphere(Vector3 localMin, Vector3 localMax, out Vector3 centre, out float radius)
+    {
+        // Every point of the box lies within |c| + |e| of this object's origin before its scale and turn,
+        // and the turn keeps lengths; the parent's matrix stretches a length by at most its Frobenius norm.
+        var c = (localMin + localMax) * 0.5f;
+        var e = (localMax - localMin) * 0.5f;
+        var s = MathF.Max(MathF.Abs(_localScale.X), MathF.Max(MathF.Abs(_localScale.Y), MathF.Abs(_localScale.Z)));
+        var local = s * (c.Length() + e.Length());
+        if (_parent == null)
+        {
+            centre = _localPosition;
+            radius = local * 1.01f;
+            return;
+        }
+        ref readonly var m = ref _parent.WorldMatrix;
+        centre = Vector3.Transform(_localPosition, m);
+        var stretch = MathF.Sqrt(
+            m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13 +
+            m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23 +
+            m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33);
+        // The margin covers the rounding of the turn (a unit quaternion to a few parts in ten million).
+        radius = stretch * local * 1.01f;
+    }
+
+    /// <summary>As <see cref="LocalToWorld"/>, without copying the matrix out.</summary>
+    private ref readonly Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            if (_dirty)
+            {
+                var local = LocalPose.Matrix;
+                _localToWorld = _parent == null ? local : local * _parent.LocalToWorld;
+                _dirty = false;
+            }
+            return ref _localToWorld;
+        }
+    }
 
     /// <summary>Colliders registered on this object: physics hears when its world placement changes.</summary>
     internal int ColliderCount;

@@ -30,9 +30,21 @@ public sealed class Runtime : IDisposable
     private readonly UpdateList _physics = new(static c => c.PhysicsSlot, static (c, s) => c.PhysicsSlot = s);
     private readonly UpdateList _late = new(static c => c.LateSlot, static (c, s) => c.LateSlot = s);
 
-    private static readonly Action<Component> CallPhysics = static c => c.OnPhysicsStep();
-    private static readonly Action<Component> CallFrame = static c => c.OnFrame();
-    private static readonly Action<Component> CallLate = static c => c.OnLateFrame();
+    // The per-frame callbacks, as calls the update lists make directly (no delegate per component).
+    private readonly struct CallPhysics : UpdateList.ICall
+    {
+        public void Call(Component c) => c.OnPhysicsStep();
+    }
+
+    private readonly struct CallFrame : UpdateList.ICall
+    {
+        public void Call(Component c) => c.OnFrame();
+    }
+
+    private readonly struct CallLate : UpdateList.ICall
+    {
+        public void Call(Component c) => c.OnLateFrame();
+    }
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -175,7 +187,7 @@ public sealed class Runtime : IDisposable
         {
             Clock.InPhysicsStep = true;
             RunStarts();
-            _physics.Run(CallPhysics);
+            _physics.Run(new CallPhysics());
             Physics.Simulate(Clock.FixedDelta);
             Clock.InPhysicsStep = false;
             Motion.AfterStep();
@@ -183,12 +195,12 @@ public sealed class Runtime : IDisposable
 
         RunStarts();
         Ui.ProcessInput();
-        _frame.Run(CallFrame);
+        _frame.Run(new CallFrame());
         Scheduler.Run();
         Sequences.Update();
         Animation.Update(Clock.GameDelta);
         RunStarts();
-        _late.Run(CallLate);
+        _late.Run(new CallLate());
         Ui.Update();
         Visibility.Update();
         Audio.Update(Clock.RealDelta);

@@ -47,6 +47,9 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The same list, for the engine's per-tick loops (no interface calls).</summary>
+    internal List<Component> ComponentList => _components;
+
     public SceneObject? Parent => Placement.Parent?.Owner;
 
     public override string ToString() => Name;

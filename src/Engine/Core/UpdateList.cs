@@ -37,7 +37,13 @@ internal sealed class UpdateList
         _holes++;
     }
 
-    public void Run(Action<Component> call)
+    /// <summary>One kind of callback, made on each component in turn.</summary>
+    public interface ICall
+    {
+        void Call(Component c);
+    }
+
+    public void Run<T>(T call) where T : struct, ICall
     {
         var n = _items.Count;
         for (var i = 0; i < n; i++)
@@ -46,7 +52,7 @@ internal sealed class UpdateList
             if (c == null || !c.Started) continue;
             try
             {
-                call(c);
+                call.Call(c);
             }
             catch (Exception e)
             {

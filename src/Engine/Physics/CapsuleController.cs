@@ -140,7 +140,7 @@ public sealed class CapsuleController : Collider
         var len = motion.Length();
         hit.Set(this, h.Collider, h.Point, h.Normal, len > 0f ? motion / len : Vector3.Zero, h.MoveLength);
         receivers.Clear();
-        var comps = Owner.Components;
+        var comps = Owner.ComponentList;
         for (var i = 0; i < comps.Count; i++)
             if (comps[i] is Behaviour b && b.IsActiveAndEnabled) receivers.Add(b);
         for (var i = 0; i < receivers.Count; i++)

@@ -48,6 +48,15 @@ public static class Physics
         int layerMask = AllLayers) =>
         W.RaycastAll(ray, into, maxDistance, layerMask);
 
+    /// <summary>
+    /// Rays from <paramref name="origin"/> raised by each of <paramref name="heights"/>, along one direction: each
+    /// ray's hits as <see cref="RaycastAll(Ray, List{RaycastHit}, float, int)"/> gives them, one ray after another,
+    /// with how many each had in <paramref name="counts"/>; cheaper than casting them one by one.
+    /// </summary>
+    public static void RaycastAllStacked(Vector3 origin, Vector3 direction, ReadOnlySpan<float> heights, List<RaycastHit> into,
+        Span<int> counts, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers) =>
+        W.RaycastAllStacked(origin, direction, heights, into, counts, maxDistance, layerMask);
+
     /// <summary>Switches contacts between two layers off (or back on): triggers, collisions and controller moves.</summary>
     public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) =>
         W.IgnoreLayerCollision(layerA, layerB, ignore);

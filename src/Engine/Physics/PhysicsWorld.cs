@@ -255,7 +255,7 @@ public sealed class PhysicsWorld
     /// <summary>An object with colliders moved (itself or through a parent): their shapes are worked out when next needed.</summary>
     internal void PlacementChanged(SceneObject obj)
     {
-        var comps = obj.Components;
+        var comps = obj.ComponentList;
         for (var i = 0; i < comps.Count; i++)
             if (comps[i] is Collider c && c.World == this) MarkDirty(c);
     }
@@ -444,7 +444,7 @@ public sealed class PhysicsWorld
 
     private void CollectReceivers(SceneObject obj)
     {
-        var comps = obj.Components;
+        var comps = obj.ComponentList;
         for (var i = 0; i < comps.Count; i++)
             if (comps[i] is Behaviour b && b.IsActiveAndEnabled) _receivers.Add(b);
     }
@@ -556,11 +556,70 @@ public sealed class PhysicsWorld
         _hitBuffer.Clear();
         var query = new RayQuery(ray, maxDistance, layerMask, QueriesHitTriggers, nearestOnly: false, _hitBuffer);
         Cast(ref query);
-        if (_hitBuffer.Count > 1) _hitBuffer.Sort(static (x, y) => x.Distance.CompareTo(y.Distance));
+        if (_hitBuffer.Count > 1) _hitBuffer.Sort(ByDistance);
         into.AddRange(_hitBuffer);
         var count = _hitBuffer.Count;
         _hitBuffer.Clear();
         return count;
+    }
+
+    private static readonly Comparison<RaycastHit> ByDistance = static (x, y) => x.Distance.CompareTo(y.Distance);
+
+    /// <summary>
+    /// Rays that differ only in height: one from <paramref name="origin"/> raised by each of
+    /// <paramref name="heights"/>, all along <paramref name="direction"/>. Each ray's hits, nearest first, go
+    /// into <paramref name="into"/> one ray after another, exactly as <see cref="RaycastAll(Ray, List{RaycastHit}, float, int)"/>
+    /// gives them ray by ray, and <paramref name="counts"/> says how many each ray had. The grid lies across
+    /// x and z, so such rays meet the same cells in the same order: it is walked once for them all.
+    /// </summary>
+    public void RaycastAllStacked(Vector3 origin, Vector3 direction, ReadOnlySpan<float> heights, List<RaycastHit> into,
+        Span<int> counts, float maxDistance = float.PositiveInfinity, int layerMask = Physics.AllLayers)
+    {
+        if (counts.Length < heights.Length) throw new ArgumentException("A count is needed for every height.", nameof(counts));
+        counts[..heights.Length].Clear();
+        var ray = new Ray(origin, direction);
+        if (ray.Direction == Vector3.Zero || !(maxDistance >= 0f) || !float.IsFinite(origin.X) || !float.IsFinite(origin.Z)) return;
+        var synced = false;
+        for (var h = 0; h < heights.Length; h++)
+        {
+            var from = new Vector3(origin.X, origin.Y + heights[h], origin.Z);
+            if (!Finite(from)) continue;
+            if (!synced)
+            {
+                SyncShapes();
+                _alongRay.Clear();
+                var gather = new RayGather(maxDistance, _alongRay);
+                Cast(ref gather, from, ray.Direction);
+                synced = true;
+            }
+            _hitBuffer.Clear();
+            var query = new RayQuery(new Ray(from, direction), maxDistance, layerMask, QueriesHitTriggers, nearestOnly: false, _hitBuffer);
+            for (var i = 0; i < _alongRay.Count; i++) query.Test(_alongRay[i]);
+            if (_hitBuffer.Count > 1) _hitBuffer.Sort(ByDistance);
+            into.AddRange(_hitBuffer);
+            counts[h] = _hitBuffer.Count;
+            _hitBuffer.Clear();
+        }
+        _alongRay.Clear();
+    }
+
+    /// <summary>The colliders a ray's walk through the grid reaches, in the order it reaches them.</summary>
+    private readonly List<Collider> _alongRay = new();
+
+    private interface IRayVisitor
+    {
+        /// <summary>How far along the ray the walk must still go.</summary>
+        float Limit { get; }
+
+        void Test(Collider c);
+    }
+
+    /// <summary>Collects every collider the walk reaches, up to a fixed distance.</summary>
+    private readonly struct RayGather(float maxDistance, List<Collider> into) : IRayVisitor
+    {
+        public float Limit => maxDistance;
+
+        public void Test(Collider c) => into.Add(c);
     }
 
     public RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = Physics.AllLayers)
@@ -572,7 +631,7 @@ public sealed class PhysicsWorld
 
     private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
-    private struct RayQuery
+    private struct RayQuery : IRayVisitor
     {
         public readonly Vector3 Origin, Dir;
         public readonly float MaxDistance;
@@ -621,7 +680,9 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Walks the grid cells the ray crosses, nearest first, stopping once no nearer hit can follow.</summary>
-    private void Cast(ref RayQuery q)
+    private void Cast(ref RayQuery q) => Cast(ref q, q.Origin, q.Dir);
+
+    private void Cast<T>(ref T q, Vector3 o, Vector3 d) where T : struct, IRayVisitor
     {
         var grid = _grid;
         grid.BeginQuery(_byId.Count);
@@ -631,8 +692,6 @@ public sealed class PhysicsWorld
         if (grid.IsEmpty) return;
 
         var cs = grid.CellSize;
-        var o = q.Origin;
-        var d = q.Dir;
         var tMin = 0f;
         var tMax = q.Limit;
         if (!ClipAxis(o.X, d.X, grid.MinX * cs, (grid.MaxX + 1) * cs, ref tMin, ref tMax)) return;

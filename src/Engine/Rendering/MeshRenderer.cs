@@ -70,7 +70,7 @@ public sealed class MeshRenderer : Component
             // Visibility and drawing both ask every tick; most things stand still, so the box is kept until
             // the placement or the mesh changes.
             var placement = Placement;
-            if (ReferenceEquals(m, _boundsMesh) && m.Version == _boundsMeshVersion && placement.Version == _boundsPlacementVersion)
+            if (HasBoundsFor(m, placement))
                 return (_boundsMin, _boundsMax);
             (_boundsMin, _boundsMax) = TransformBounds(m.BoundsMin, m.BoundsMax, placement.LocalToWorld);
             // Read after LocalToWorld, which leaves the placement clean: any change from here on counts.
@@ -80,6 +80,41 @@ public sealed class MeshRenderer : Component
             return (_boundsMin, _boundsMax);
         }
     }
+
+    /// <summary>Whether <see cref="WorldBounds"/> would give the kept box, with no work.</summary>
+    internal bool HasBoundsFor(Mesh m, Placement placement) =>
+        ReferenceEquals(m, _boundsMesh) && m.Version == _boundsMeshVersion && placement.Version == _boundsPlacementVersion;
+
+    /// <summary>
+    /// A loose sphere around the world box (see <see cref="Placement.BoundingSphere"/>). A turn of the object
+    /// leaves it as it is, so it is kept while the parent's placement, the object's local position and scale
+    /// and the mesh stay: a spinning coin never works it out again.
+    /// </summary>
+    internal void LooseSphere(Mesh m, Placement p, out Vector3 centre, out float radius)
+    {
+        var parent = p.Parent;
+        if (!(ReferenceEquals(m, _sphereMesh) && m.Version == _sphereMeshVersion && ReferenceEquals(parent, _sphereParent) &&
+              (parent == null || parent.Version == _sphereParentVersion) &&
+              p.LocalPosition == _spherePosition && p.LocalScale == _sphereScale))
+        {
+            p.BoundingSphere(m.BoundsMin, m.BoundsMax, out _sphereCentre, out _sphereRadius);
+            // Read after the parent's matrix was made, which leaves it clean: any change from here on counts.
+            _sphereParentVersion = parent?.Version ?? 0;
+            _sphereParent = parent;
+            _sphereMesh = m;
+            _sphereMeshVersion = m.Version;
+            _spherePosition = p.LocalPosition;
+            _sphereScale = p.LocalScale;
+        }
+        centre = _sphereCentre;
+        radius = _sphereRadius;
+    }
+
+    private Mesh? _sphereMesh;
+    private Placement? _sphereParent;
+    private int _sphereMeshVersion, _sphereParentVersion;
+    private Vector3 _spherePosition, _sphereScale, _sphereCentre;
+    private float _sphereRadius;
 
     private Mesh? _boundsMesh;
     private int _boundsMeshVersion, _boundsPlacementVersion;

@@ -153,6 +153,9 @@ public sealed class ParticleEffect : Behaviour
 
     protected internal override void OnFrame()
     {
+        // Particles are only ever drawn: with nothing drawn they are not moved, aged or made. Their random
+        // numbers are their own, and nothing the game reads depends on them.
+        if (Runtime is { Render.IsDrawn: false }) return;
         var here = Placement.Position;
         if (_live == 0 && !_emitting)
         {

@@ -21,6 +21,12 @@ public sealed class RenderWorld
 
     internal RenderWorld(Runtime runtime) => _runtime = runtime;
 
+    /// <summary>
+    /// Whether anything draws this world (on by default). A host with no window turns it off: what only the
+    /// picture shows, touching nothing the game reads, may then leave its work undone.
+    /// </summary>
+    public bool IsDrawn { get; set; } = true;
+
     public RenderSettings Settings { get; } = new();
     public ShaderGlobals Globals { get; } = new();
 

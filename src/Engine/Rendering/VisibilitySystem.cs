@@ -33,20 +33,35 @@ public sealed class VisibilitySystem
         {
             var r = items[i];
             var seen = false;
-            if (camera != null && r.Mesh != null)
-            {
-                var (min, max) = r.WorldBounds;
-                seen = frustum.Intersects(min, max);
-            }
+            if (camera != null && r.Mesh is { } mesh) seen = Seen(r, mesh, in frustum);
             if (seen == r.IsVisible) continue;
             r.IsVisible = seen;
             Notify(r, seen);
         }
     }
 
+    /// <summary>
+    /// Whether the renderer's world box meets the frustum. A box that has moved is first judged by a loose
+    /// cube around it, which needs none of the box's own matrix work: when the cube is wholly in or wholly out
+    /// the box is too, and only a cube on an edge takes the box itself. Spinning coins are most of what moves.
+    /// Objects with colliders always take the box: making it leaves their placement clean, as physics expects.
+    /// </summary>
+    private static bool Seen(MeshRenderer r, Mesh mesh, in ViewFrustum frustum)
+    {
+        var p = r.Placement;
+        if (!r.HasBoundsFor(mesh, p) && p.ColliderCount == 0)
+        {
+            r.LooseSphere(mesh, p, out var centre, out var radius);
+            var side = frustum.Classify(centre, radius);
+            if (side != 0) return side > 0;
+        }
+        var (min, max) = r.WorldBounds;
+        return frustum.Intersects(min, max);
+    }
+
     private static void Notify(MeshRenderer r, bool visible)
     {
-        var components = r.Owner.Components;
+        var components = r.Owner.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;

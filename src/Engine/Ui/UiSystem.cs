@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace LaneNinja.Engine;
 
 /// <summary>
@@ -251,7 +253,7 @@ public sealed class UiSystem
         }
 
         if (_shownCount < previous) Array.Clear(_shown, _shownCount, previous - _shownCount);
-        Array.Sort(_keys, _shown, 0, _shownCount);
+        SortShown(_keys, _shown, _shownCount);
 
         DrawList.Clear();
         if (!BuildsDrawList) return;
@@ -263,6 +265,42 @@ public sealed class UiSystem
         }
         EmitFocusRing();
     }
+
+    /// <summary>
+    /// Sorts the shown widgets by key (depth, then the order met). The keys are all different, so the order
+    /// they sort to depends on the keys alone; they are mostly the same from one tick to the next, so the last
+    /// sort's order is kept and used again while they are.
+    /// </summary>
+    internal void SortShown(long[] keys, UiWidget[] items, int count)
+    {
+        if (count <= 1) return;
+        if (_sortedFrom.Length < count)
+        {
+            var size = Math.Max(count, keys.Length);
+            _sortedFrom = new long[size];
+            _sortedKeys = new long[size];
+            _sortOrder = new int[size];
+            _sortItems = new UiWidget[size];
+            _sortCount = -1;
+        }
+        if (count != _sortCount || !keys.AsSpan(0, count).SequenceEqual(_sortedFrom.AsSpan(0, count)))
+        {
+            Array.Copy(keys, _sortedFrom, count);
+            Array.Copy(keys, _sortedKeys, count);
+            for (var i = 0; i < count; i++) _sortOrder[i] = i;
+            Array.Sort(_sortedKeys, _sortOrder, 0, count);
+            _sortCount = count;
+        }
+        for (var i = 0; i < count; i++) _sortItems[i] = items[_sortOrder[i]];
+        Array.Copy(_sortItems, items, count);
+        Array.Copy(_sortedKeys, keys, count);
+        Array.Clear(_sortItems, 0, count);
+    }
+
+    private long[] _sortedFrom = [], _sortedKeys = [];
+    private int[] _sortOrder = [];
+    private UiWidget[] _sortItems = [];
+    private int _sortCount = -1;
 
     // ---- keyboard focus -----------------------------------------------------------------------
 
@@ -325,7 +363,7 @@ public sealed class UiSystem
         var obj = p.Owner;
         if (!obj.ActiveInHierarchy) return;
 
-        var comps = obj.Components;
+        var comps = obj.ComponentList;
         UiAnchor? anchor = null;
         UiPanel? panel = null;
         UiWidget? first = null;
@@ -333,18 +371,18 @@ public sealed class UiSystem
         {
             var c = comps[i];
             if (!c.IsActiveAndEnabled) continue;
-            switch (c)
+            switch (c.UiRole)
             {
-                case UiWidget w:
-                    first ??= w;
+                case UiRole.Widget:
+                    first ??= Unsafe.As<UiWidget>(c);
                     break;
-                case UiAnchor a:
-                    anchor ??= a;
+                case UiRole.Anchor:
+                    anchor ??= Unsafe.As<UiAnchor>(c);
                     break;
-                case UiPanel pn:
-                    panel ??= pn;
+                case UiRole.Panel:
+                    panel ??= Unsafe.As<UiPanel>(c);
                     break;
-                case UiRoot when !isRoot:
+                case UiRole.Root when !isRoot:
                     return; // a nested root lays out its own tree
             }
         }
@@ -380,8 +418,8 @@ public sealed class UiSystem
         {
             var c = comps[i];
             if (!c.IsActiveAndEnabled) continue;
-            if (c is UiWidget w) Layout(w, in f, root);
-            else if (c is UiControl control) _controls.Add(control);
+            if (c.UiRole == UiRole.Widget) Layout(Unsafe.As<UiWidget>(c), in f, root);
+            else if (c.UiRole == UiRole.Control) _controls.Add(Unsafe.As<UiControl>(c));
         }
 
         var kids = p.ChildList;

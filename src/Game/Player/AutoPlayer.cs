@@ -241,18 +241,16 @@ public sealed class AutoPlayer : Behaviour
         var heights = flying ? FlightRays : GroundRays;
         var baseY = flying ? p.Y : 0f;
         var lanes = pc.LanesPositions.Length >= Lanes ? pc.LanesPositions : RunLayout.LaneX;
+        Span<int> perRay = stackalloc int[heights.Length];
         for (var l = 0; l < Lanes; l++)
         {
             _counts[l] = 0;
-            for (var h = 0; h < heights.Length; h++)
-            {
-                // From well behind: a ray starting inside a thing does not see it, and a cart beside the
-                // runner is still in the way of a lane change.
-                var origin = new Vector3(lanes[l], baseY + heights[h], p.Z - LookBehind);
-                _hits.Clear();
-                Physics.RaycastAll(new Ray(origin, Vector3.UnitZ), _hits, sightDistance + LookBehind);
-                for (var i = 0; i < _hits.Count; i++) Note(pc, l, _hits[i].Collider, p.Z);
-            }
+            // From well behind: a ray starting inside a thing does not see it, and a cart beside the
+            // runner is still in the way of a lane change. One ray per height, their hits one ray after another.
+            var origin = new Vector3(lanes[l], baseY, p.Z - LookBehind);
+            _hits.Clear();
+            Physics.RaycastAllStacked(origin, Vector3.UnitZ, heights, _hits, perRay, sightDistance + LookBehind);
+            for (var i = 0; i < _hits.Count; i++) Note(pc, l, _hits[i].Collider, p.Z);
             Sort(l);
         }
         (_followed, _nextFollowed) = (_nextFollowed, _followed);

@@ -21,6 +21,9 @@ public class coinControl : Behaviour
     private const float HideDelay = 1.0f;
     private const float ChaseTime = 0.05f;
 
+    /// <summary>One step's spin about the coin's upright axis.</summary>
+    internal static readonly Quaternion Spin = Placement.AxisTurn(Vector3.UnitY, SpinPerStep);
+
     public Placement? coinTrans;
     public SceneObject? coinObj;
     public static int turnCount { get => GameSession.Current.turnCount; set => GameSession.Current.turnCount = value; }
@@ -68,9 +71,11 @@ public class coinControl : Behaviour
 
     protected override void OnPhysicsStep()
     {
-        coinTrans?.Rotate(Vector3.UnitY, SpinPerStep);
+        // The same turn Rotate(Vector3.UnitY, SpinPerStep) makes, without working it out again every step.
+        if (coinTrans != null) coinTrans.LocalRotation = coinTrans.LocalRotation * Spin;
         var self = thisTrans;
         if (self == null) return;
+        if (!moveToPlayer && !moveToCoinTarget) return;
         var reach = FlySpeed * Time.FixedDeltaTime;
         if (moveToPlayer)
         {

@@ -17,9 +17,10 @@ public sealed class EffectsDeterminismSceneTests
 {
     private const int Ticks = 150 * 60;
 
-    private static List<string> Session(bool tearOut)
+    private static List<string> Session(bool tearOut, bool drawn = true)
     {
         using var run = new GameSceneRun(1, seed: 5, autoplay: true, pilot: true);
+        run.Rt.Render.IsDrawn = drawn;
         var lines = new List<string>(Ticks);
         var chased = 0;
         for (var i = 0; i < Ticks; i++)
@@ -63,5 +64,16 @@ public sealed class EffectsDeterminismSceneTests
         for (var i = 0; i < with.Count; i++)
             if (with[i] != without[i])
                 Assert.Fail($"the sessions differ from tick {i}:\n with    {with[i]}\n without {without[i]}");
+    }
+
+    /// <summary>A host that draws nothing lets the looks skip their work (headless): the game must not notice.</summary>
+    [Fact]
+    public void A_bot_session_plays_the_same_when_nothing_is_drawn()
+    {
+        var drawn = Session(tearOut: false);
+        var undrawn = Session(tearOut: false, drawn: false);
+        for (var i = 0; i < drawn.Count; i++)
+            if (drawn[i] != undrawn[i])
+                Assert.Fail($"the sessions differ from tick {i}:\n drawn     {drawn[i]}\n not drawn {undrawn[i]}");
     }
 }

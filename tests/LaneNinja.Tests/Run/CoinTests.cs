@@ -282,6 +282,23 @@ public sealed class CoinTests : IDisposable
         Assert.Equal(2f * counter.Steps, Yaw(coin.Placement), 2);
     }
 
+    [Fact]
+    public void A_coins_spin_is_to_the_last_bit_the_turn_a_two_degree_rotate_makes_step_after_step()
+    {
+        // Where a coin faces decides its box and so when it is seen: it must not drift from Rotate's turns.
+        var o = CoinObject(new Vector3(0, 1, 10), out var coin);
+        var counter = o.AddComponent<StepCounter>();
+        _f.Rt.Spawn(o);
+        _f.Seconds(0.1f);
+        var reference = new SceneObject("Reference").Placement;
+        reference.LocalRotation = coin.coinTrans!.LocalRotation;
+        var from = counter.Steps;
+        _f.Seconds(3f);
+        for (var i = from; i < counter.Steps; i++) reference.Rotate(Vector3.UnitY, 2f);
+        Assert.True(counter.Steps - from > 100);
+        Assert.Equal(reference.LocalRotation, coin.coinTrans.LocalRotation);
+    }
+
     // ---- spawners ------------------------------------------------------------------------------
 
     private SceneObject[] Entries(int count, bool active)

@@ -71,6 +71,9 @@ public sealed class SpeedLines : Behaviour
 
     protected override void OnLateFrame()
     {
+        // With nothing drawn they are left as they are: the streaks catch no pointer and nothing the game
+        // reads looks at them or at their strength, and their random numbers are their own.
+        if (!Runtime.Current.Render.IsDrawn) return;
         var dt = Time.UnscaledDeltaTime;
         var wanted = Wanted();
         Strength += (wanted - Strength) * (1f - MathF.Exp(-Sharpness * dt));
