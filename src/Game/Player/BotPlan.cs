@@ -65,6 +65,9 @@ public sealed class BotPlan
     /// <summary>Whether the last plan worked out every state: asked to, or a reachable state was of a phase its step does not plan.</summary>
     internal bool WorkedOutEveryState { get; private set; }
 
+    /// <summary>For measuring the planner alone: when set, every call this plan is given is kept there.</summary>
+    internal BotPlanCalls? Calls { get; set; }
+
     /// <summary>The side probe looks when the key is taken, a physics step before the move starts.</summary>
     private const float ProbeLead = PhysicsStep;
 
@@ -253,6 +256,7 @@ public sealed class BotPlan
     /// </remarks>
     public void Begin(float runSpeed, float runnerLead, float thingLead, bool flying, bool twoStepTicks = false, bool cautious = false)
     {
+        Calls?.Add(BotPlanCalls.Op.Begin, 0, runSpeed, runnerLead, thingLead, flags: (flying ? 1 : 0) | (twoStepTicks ? 2 : 0) | (cautious ? 4 : 0));
         _padWorth = cautious ? 0f : PadWorth;
         _centreStep = cautious ? CautiousCentre : 0f;
         _runSpeed = MathF.Max(runSpeed, 0.5f);
@@ -283,6 +287,7 @@ public sealed class BotPlan
     /// <summary>Jumps go high (the jump shoes) until this many game seconds from the plan's start.</summary>
     public void HighJumpsFor(float seconds)
     {
+        Calls?.Add(BotPlanCalls.Op.HighJumps, 0, seconds);
         _highJumpsUntil = seconds;
         if (seconds > 0f) _firstHigh = 0;
     }
@@ -296,6 +301,7 @@ public sealed class BotPlan
     /// </summary>
     public void AddSolid(int lane, float near, float far, float speed, float bottom, float top, bool probed, bool newlySeen = false)
     {
+        Calls?.Add(BotPlanCalls.Op.Solid, lane, near, far, speed, bottom, top, flags: (probed ? 1 : 0) | (newlySeen ? 2 : 0));
         if (_flying) return;
         MarkHeights(_subStand, _subLow, lane, near, far, speed, bottom, top, _reach, SubTime, Subs);
         MarkHeights(_nearStand, _nearLow, lane, near, far, speed, bottom, top, NearReach, StepTime, 1);
@@ -313,6 +319,7 @@ public sealed class BotPlan
     /// <summary>A barrel or pot: touching it costs <paramref name="cost"/> (shared out over the steps it takes to pass).</summary>
     public void AddBreakable(int lane, float near, float far, float speed, float bottom, float top, float cost)
     {
+        Calls?.Add(BotPlanCalls.Op.Breakable, lane, near, far, speed, bottom, top, cost);
         if (_flying) return;
         if (!Overlap(near, far, speed, _reach, StepTime, 1, out var a, out var b)) return;
         cost /= b - a + 1;
@@ -330,6 +337,7 @@ public sealed class BotPlan
     /// <summary>A coin or pickup worth <paramref name="worth"/>, taken when the feet pass below its top.</summary>
     public void AddCoin(int lane, float near, float far, float speed, float top, float worth)
     {
+        Calls?.Add(BotPlanCalls.Op.Coin, lane, near, far, speed, top, worth);
         speed = MathF.Min(speed, 0f);
         var c = _runSpeed - speed;
         var t = ((near + far) * 0.5f + Lead(speed)) / c;
@@ -344,6 +352,7 @@ public sealed class BotPlan
     /// <summary>A springboard: it launches the runner when its middle comes over it, and a player takes one for the ride.</summary>
     public void AddPad(int lane, float near, float far)
     {
+        Calls?.Add(BotPlanCalls.Op.Pad, lane, near, far);
         if (_flying) return;
         var t = (near + Lead(0f)) / _runSpeed;
         if ((far + Lead(0f)) / _runSpeed < 0f) return;
@@ -358,6 +367,7 @@ public sealed class BotPlan
     /// <summary>The runner on the ground, running (or <paramref name="rolledFor"/> game seconds into a roll) when the plan starts.</summary>
     public void StartOnGround(int lane, float rolledFor = -1f)
     {
+        Calls?.Add(BotPlanCalls.Op.OnGround, lane, rolledFor);
         _startLane = lane;
         _startPhase = rolledFor < 0f ? Run : RollFirst + Math.Clamp((int)(rolledFor / StepTime), 0, RollSteps - 1);
         _startsLow = rolledFor >= 0f;
@@ -370,6 +380,7 @@ public sealed class BotPlan
     /// </summary>
     public void StartInAir(int lane, float feet, float rise, float lowFor, float launchSpeed)
     {
+        Calls?.Add(BotPlanCalls.Op.InAir, lane, feet, rise, lowFor, launchSpeed);
         _startLane = lane;
         ClearStartPhases();
         var landing = LandingPhase(launchSpeed);
@@ -399,6 +410,7 @@ public sealed class BotPlan
     /// <summary>The runner is about to jump (a jump asked for, or a springboard under it) as the plan starts.</summary>
     public void StartJumping(int lane, bool high)
     {
+        Calls?.Add(BotPlanCalls.Op.Jumping, lane, flags: high ? 1 : 0);
         _startLane = lane;
         _startPhase = Air(high ? 1 : 0, 0, 0, 0);
         _startsLow = false;
@@ -414,6 +426,7 @@ public sealed class BotPlan
     /// <summary>Works out the best way through and its first moves.</summary>
     public void Solve()
     {
+        Calls?.Add(BotPlanCalls.Op.Solve);
         Seal();
         for (var k = 0; k < Steps; k++) ActivePhases(k);
         WorkedOutEveryState = WorkOutEveryState || !SolveReached();
