@@ -11,8 +11,11 @@ namespace LaneNinja.Bench;
 /// </summary>
 internal static class PlanReplay
 {
-    /// <summary>Median microseconds per plan over <paramref name="rounds"/> timed rounds (after one to warm up), and the digest.</summary>
-    public static (double MicrosPerPlan, ulong Digest, int Plans) Time(BotPlanCalls calls, int rounds)
+    /// <summary>
+    /// Median and least microseconds per plan over <paramref name="rounds"/> timed rounds (after a round that
+    /// warms up and works out the digest).
+    /// </summary>
+    public static (double MicrosPerPlan, double Best, ulong Digest, int Plans) Time(BotPlanCalls calls, int rounds)
     {
         var plan = new BotPlan();
         var digest = Digest(plan, calls);
@@ -24,7 +27,7 @@ internal static class PlanReplay
             times.Add(sw.Elapsed.TotalMicroseconds / Math.Max(1, calls.Plans));
         }
         times.Sort();
-        return (times[times.Count / 2], digest, calls.Plans);
+        return (times[times.Count / 2], times[0], digest, calls.Plans);
     }
 
     private static ulong Digest(BotPlan plan, BotPlanCalls calls)
@@ -50,6 +53,6 @@ internal static class PlanReplay
         return h;
     }
 
-    public static string Line(string name, (double MicrosPerPlan, ulong Digest, int Plans) r) =>
-        string.Create(CultureInfo.InvariantCulture, $"{name,-12} {r.Plans,6} plans {r.MicrosPerPlan,9:0.0} us a plan   digest {r.Digest:x16}");
+    public static string Line(string name, (double MicrosPerPlan, double Best, ulong Digest, int Plans) r) =>
+        string.Create(CultureInfo.InvariantCulture, $"{name,-12} {r.Plans,6} plans {r.MicrosPerPlan,9:0.0} us a plan (best round {r.Best:0.0})   digest {r.Digest:x16}");
 }

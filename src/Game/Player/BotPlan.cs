@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -192,11 +193,12 @@ public sealed class BotPlan
     // and as it goes writes down for each lane and step what every phase planned there leads to (what the
     // step gains and which state's score it goes on with) and for each state which of those its moves
     // make; the pass back from the end then only adds up scores.
-    /// <summary>By step, lane and phase: whether the runner can be there at all, on some way from the plan's start.</summary>
-    private readonly bool[] _reached = new bool[(Steps + 1) * Lanes * PhaseCount];
-    private readonly short[] _reachedCount = new short[(Steps + 1) * Lanes];
-    /// <summary>By step and lane, the phases reached there, in the order they were first reached.</summary>
-    private readonly short[] _reachedList = new short[(Steps + 1) * Lanes * PhaseCount];
+    /// <summary>
+    /// By step and lane, a bit per phase (<see cref="PhaseWords"/> words): whether the runner can be there at
+    /// all, on some way from the plan's start. A state's score does not depend on the order the states of its
+    /// lane and step are worked out in, so they are taken in the order of their phases.
+    /// </summary>
+    private readonly ulong[] _reached = new ulong[(Steps + 1) * Lanes * PhaseWords];
     // Made at the first plan with room for the plans of a run (the busiest of a 10-minute run in each
     // world reached some 24 thousand ways and states), so the bot's plans allocate nothing later; they grow
     // if ever needed.
@@ -510,7 +512,6 @@ public sealed class BotPlan
             _states = new ReachedState[RoomAtFirst];
         }
         Array.Clear(_reached);
-        Array.Clear(_reachedCount);
         _wayCount = 0;
         _stateCount = 0;
         Reach(0, _startLane, _startPhase);
@@ -528,10 +529,16 @@ public sealed class BotPlan
                 _waysFrom[cell] = _wayCount;
                 _statesFrom[cell] = _stateCount;
                 _leftOpen[cell] = _rightOpen[cell] = false;
-                // Moves from here reach later steps only, so this list stays as it is while it is read.
-                var want = _reachedCount[cell];
+                // Moves from here reach later steps only, so these bits stay as they are while they are read.
+                var row = cell * PhaseWords;
+                var want = 0;
+                for (var i = 0; i < PhaseWords; i++)
+                {
+                    var word = _reached[row + i];
+                    if ((word & ~_activeBits[bits + i]) != 0) return false;
+                    want += BitOperations.PopCount(word);
+                }
                 if (want == 0) continue;
-                var row = cell * PhaseCount;
                 var here = new Cell(this, l, k);
                 var padHere = PadNear(l, k);
                 var toLeft = l - 1 < 0 || padHere || PadNear(l - 1, k) ? default : new Change(this, l, l - 1, k);
@@ -542,10 +549,10 @@ public sealed class BotPlan
                 // Many states share a way on (every jump starts the same flight, every roll from the ground the
                 // same roll): each phase's way in this lane and step is written down once.
                 var stamp = NextStamp();
-                for (var n = 0; n < want; n++)
+                for (var i = 0; i < PhaseWords; i++)
+                for (var word = _reached[row + i]; word != 0; word &= word - 1)
                 {
-                    var d = _reachedList[row + n];
-                    if ((_activeBits[bits + (d >> 6)] & (1UL << d)) == 0) return false;
+                    var d = (short)(i * 64 + BitOperations.TrailingZeroCount(word));
                     ref var ph = ref _phases[d];
                     ref var st = ref _states[_stateCount++];
                     st.Phase = d;
@@ -629,11 +636,7 @@ public sealed class BotPlan
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Reach(int k, int lane, int phase)
     {
-        ref var r = ref _reached[(k * Lanes + lane) * PhaseCount + phase];
-        if (r) return;
-        r = true;
-        var cell = k * Lanes + lane;
-        _reachedList[cell * PhaseCount + _reachedCount[cell]++] = (short)phase;
+        _reached[(k * Lanes + lane) * PhaseWords + (phase >> 6)] |= 1UL << phase;
     }
 
     /// <summary>At the end of the stretch: through, and a little better in the middle lane with room both sides.</summary>
@@ -870,6 +873,8 @@ public sealed class BotPlan
     private readonly struct Cell
     {
         public readonly ulong HardStand, HardLow, NearStand, NearLow, SoftStand, SoftLow;
+        /// <summary>Every level at which something here counts for a phase standing or low: where none is met, a step is plain.</summary>
+        public readonly ulong AnyStand, AnyLow;
         public readonly float Soft, Coins, Bonus;
         public readonly byte Reach;
         public readonly bool Pad;
@@ -888,6 +893,8 @@ public sealed class BotPlan
             Reach = plan._coinReach[i];
             Pad = plan._pad[i];
             Bonus = (Pad ? plan._padWorth : 0f) + (lane == 1 ? plan._centreStep : 0f);
+            AnyStand = HardStand | NearStand | SoftStand;
+            AnyLow = HardLow | NearLow | SoftLow;
         }
 
         /// <summary>A step in this lane in a phase: what it gains and costs, whether it runs into something, and the next step's phase.</summary>
@@ -897,9 +904,15 @@ public sealed class BotPlan
             var low = ph.Low;
             var sweep = ph.Sweep;
             next = Pad ? ph.NextOnPad : ph.Next;
+            var v = StepWorth;
+            if (((low ? AnyLow : AnyStand) & sweep) == 0)
+            {
+                hit = false;
+                if (Coins > 0f && ph.LowLevel <= Reach) v += Coins;
+                return v + Bonus;
+            }
             hit = ((low ? HardLow : HardStand) & sweep) != 0;
             if (hit) return 0f;
-            var v = StepWorth;
             if (((low ? NearLow : NearStand) & sweep) != 0) v -= NearCost;
             if (((low ? SoftLow : SoftStand) & sweep) != 0) v -= Soft;
             if (Coins > 0f && ph.LowLevel <= Reach) v += Coins;
@@ -919,6 +932,11 @@ public sealed class BotPlan
         /// <summary>The new lane in this step (what the runner gains and risks there) and in the next, where it runs.</summary>
         public readonly Cell Into, Then;
         public readonly bool Last;
+        /// <summary>
+        /// Every start level the probe refuses now or a step off, and every level at which either lane holds
+        /// something the change's first step is tested against: where none is met, it is a plain step.
+        /// </summary>
+        public readonly ulong AnyRefused, AnyStand, AnyLow;
 
         public Change(BotPlan plan, int l, int m, int k)
         {
@@ -937,6 +955,12 @@ public sealed class BotPlan
             Into = new Cell(plan, m, k);
             Last = k + 1 >= Steps;
             Then = Last ? default : new Cell(plan, m, k + 1);
+            var li = l * Steps + k;
+            AnyRefused = Refused | RefusedNear;
+            AnyStand = plan._hardStand[li] | plan._nearStand[li] | plan._softStand[li] | LateStand | StayStand | SoonStand
+                       | Into.NearStand | Into.SoftStand;
+            AnyLow = plan._hardLow[li] | plan._nearLow[li] | plan._softLow[li] | LateLow | StayLow | SoonLow
+                     | Into.NearLow | Into.SoftLow;
         }
     }
 
@@ -968,17 +992,26 @@ public sealed class BotPlan
     private static bool LaneChangeStarts(ref Change ch, in Cell from, ref Phase q, float crash, out float first)
     {
         var bit = 1UL << q.StartLevel;
-        first = float.NegativeInfinity;
-        if ((ch.Refused & bit) != 0) return false;
         var low = q.Low;
         var sweep = q.Sweep;
+        ref readonly var into = ref ch.Into;
+        // Nothing the probe or either lane holds meets this phase: a plain step, with the coins and bonus
+        // of the new lane (the same sums as below, the tests all failing).
+        if ((ch.AnyRefused & bit) == 0 && ((low ? ch.AnyLow : ch.AnyStand) & sweep) == 0)
+        {
+            first = StepWorth;
+            if (into.Coins > 0f && q.LowLevel <= into.Reach) first += into.Coins;
+            first += into.Bonus;
+            return true;
+        }
+        first = float.NegativeInfinity;
+        if ((ch.Refused & bit) != 0) return false;
         first = crash;
         if (((low ? from.HardLow : from.HardStand) & sweep) != 0) return false;
         if (((low ? ch.LateLow : ch.LateStand) & sweep) != 0) return false;
         first = StepWorth;
         if (((low ? from.NearLow : from.NearStand) & sweep) != 0) first -= NearCost;
         if (((low ? from.SoftLow : from.SoftStand) & sweep) != 0) first -= from.Soft;
-        ref readonly var into = ref ch.Into;
         if (((low ? into.NearLow : into.NearStand) & sweep) != 0) first -= NearCost;
         if (((low ? into.SoftLow : into.SoftStand) & sweep) != 0) first -= into.Soft;
         if ((ch.RefusedNear & bit) != 0 || ((low ? ch.StayLow : ch.StayStand) & sweep) != 0 || ((low ? ch.SoonLow : ch.SoonStand) & sweep) != 0)
