@@ -211,6 +211,8 @@ public sealed class BotPlan
     /// <summary>By step and lane: where its ways and states start in <see cref="_ways"/> and <see cref="_states"/>, and its lane changes.</summary>
     private readonly int[] _waysFrom = new int[Steps * Lanes + 1], _statesFrom = new int[Steps * Lanes + 1];
     private readonly bool[] _leftOpen = new bool[Steps * Lanes], _rightOpen = new bool[Steps * Lanes];
+    /// <summary>By step and lane: whether nothing there or a lane over meets any phase (see <see cref="PlainCell"/>).</summary>
+    private readonly PlainCell[] _plainCells = new PlainCell[Steps * Lanes];
     /// <summary>The way each phase takes in the lane and step being marked, valid while its mark is the current one.</summary>
     private readonly int[] _wayStamp = new int[PhaseCount], _wayOf = new int[PhaseCount];
 
@@ -464,6 +466,12 @@ public sealed class BotPlan
                 var left = _leftOpen[cell];
                 var right = _rightOpen[cell];
                 ref var stayValues = ref Unsafe.Add(ref values, next1 + l * PhaseCount);
+                ref readonly var plain = ref _plainCells[cell];
+                if (plain.Plain)
+                {
+                    SolvePlain(in plain, k, l, left, right, early);
+                    continue;
+                }
                 // What each way leads to: the same sums as a plan of every state makes.
                 for (int w = _waysFrom[cell], end = _waysFrom[cell + 1]; w < end; w++)
                 {
@@ -480,13 +488,10 @@ public sealed class BotPlan
                     ref var st = ref Unsafe.Add(ref states, n);
                     var best = float.NegativeInfinity;
                     byte bestChoice = 0;
-                    for (var vert = 0; vert < 3; vert++)
-                    {
-                        var w = vert == 0 ? st.Run : vert == 1 ? st.Jump : st.Roll;
-                        if (w < 0) continue;
-                        ref var o = ref Unsafe.Add(ref outcomes, w);
-                        Weigh(in o, vert, left, right, early, ref best, ref bestChoice);
-                    }
+                    // Running on, a jump, a roll: in this order, as every state's plan weighs them.
+                    if (st.Run >= 0) Weigh(in Unsafe.Add(ref outcomes, st.Run), 0, left, right, early, ref best, ref bestChoice);
+                    if (st.Jump >= 0) Weigh(in Unsafe.Add(ref outcomes, st.Jump), 1, left, right, early, ref best, ref bestChoice);
+                    if (st.Roll >= 0) Weigh(in Unsafe.Add(ref outcomes, st.Roll), 2, left, right, early, ref best, ref bestChoice);
                     Unsafe.Add(ref laneValues, st.Phase) = best;
                     Unsafe.Add(ref laneChoices, st.Phase) = bestChoice;
                 }
@@ -545,6 +550,25 @@ public sealed class BotPlan
                 var toRight = l + 1 >= Lanes || padHere || PadNear(l + 1, k) ? default : new Change(this, l, l + 1, k);
                 _leftOpen[cell] = toLeft.Open;
                 _rightOpen[cell] = toRight.Open;
+                ref var plain = ref _plainCells[cell];
+                plain = new PlainCell(in here, in toLeft, in toRight, l);
+                if (plain.Plain)
+                {
+                    // No way needs writing down: the pass back works each phase's out from the phase alone.
+                    var farLeft = toLeft.Open && !toLeft.Last;
+                    var farRight = toRight.Open && !toRight.Last;
+                    for (var i = 0; i < PhaseWords; i++)
+                    for (var word = _reached[row + i]; word != 0; word &= word - 1)
+                    {
+                        var d = i * 64 + BitOperations.TrailingZeroCount(word);
+                        ref var ph = ref _phases[d];
+                        ReachPlain(d, k, l, farLeft, farRight);
+                        if (_flying) continue;
+                        if (ph.Ground && !padHere) ReachPlain(jump, k, l, farLeft, farRight);
+                        if (lowUseful && ph.OnRoll >= 0) ReachPlain(ph.OnRoll, k, l, farLeft, farRight);
+                    }
+                    continue;
+                }
                 if (_stateCount + want > _states.Length) Array.Resize(ref _states, Math.Max(_states.Length * 2, _stateCount + want));
                 // Many states share a way on (every jump starts the same flight, every roll from the ground the
                 // same roll): each phase's way in this lane and step is written down once.
@@ -633,6 +657,18 @@ public sealed class BotPlan
         return (short)after;
     }
 
+    /// <summary>What a state in phase <paramref name="p"/> in a plain lane and step goes on to: the next step, and two on a lane over each open way.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void ReachPlain(int p, int k, int l, bool farLeft, bool farRight)
+    {
+        var next = _phases[p].Next;
+        Reach(k + 1, l, next);
+        if (!(farLeft || farRight)) return;
+        var after = _phases[next].Next;
+        if (farLeft) Reach(k + 2, l - 1, after);
+        if (farRight) Reach(k + 2, l + 1, after);
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Reach(int k, int lane, int phase)
     {
@@ -658,6 +694,133 @@ public sealed class BotPlan
     {
         public short Phase;
         public int Run, Jump, Roll;
+    }
+
+    /// <summary>
+    /// A lane and step where nothing (here, and a lane over each open way, this step and the next) meets
+    /// any phase and no springboard waits: every step is plain, worth its step and bonus and the coins its
+    /// feet pass below. What a phase's moves lead to then follows from the phase alone, by the same sums
+    /// <see cref="Cell.Score"/> and <see cref="LaneChange"/> make with every test failing.
+    /// </summary>
+    private readonly struct PlainCell
+    {
+        public readonly bool Plain;
+        /// <summary>A step here, a lane change's first and second step each way: without and with the coins.</summary>
+        public readonly float Stay, StayCoin, Left, LeftCoin, LeftThen, LeftThenCoin, Right, RightCoin, RightThen, RightThenCoin;
+        /// <summary>The highest feet level that takes those coins, −1 when there are none.</summary>
+        public readonly int StayReach, LeftReach, LeftThenReach, RightReach, RightThenReach;
+
+        public PlainCell(in Cell here, in Change toLeft, in Change toRight, int lane)
+        {
+            Plain = (here.AnyStand | here.AnyLow) == 0 && !here.Pad && PlainWay(in toLeft) && PlainWay(in toRight);
+            if (!Plain)
+            {
+                this = default;
+                return;
+            }
+            Stay = StepWorth + here.Bonus;
+            StayCoin = StepWorth + here.Coins + here.Bonus;
+            StayReach = here.Coins > 0f ? here.Reach : -1;
+            Sides(in toLeft, out Left, out LeftCoin, out LeftReach, out LeftThen, out LeftThenCoin, out LeftThenReach);
+            Sides(in toRight, out Right, out RightCoin, out RightReach, out RightThen, out RightThenCoin, out RightThenReach);
+        }
+
+        private static bool PlainWay(in Change ch) =>
+            !ch.Open || (ch.AnyRefused | ch.AnyStand | ch.AnyLow) == 0 && !ch.Into.Pad
+            && (ch.Last || (ch.Then.AnyStand | ch.Then.AnyLow) == 0 && !ch.Then.Pad);
+
+        private static void Sides(in Change ch, out float first, out float firstCoin, out int firstReach, out float then, out float thenCoin,
+            out int thenReach)
+        {
+            ref readonly var into = ref ch.Into;
+            first = StepWorth + into.Bonus;
+            firstCoin = StepWorth + into.Coins + into.Bonus;
+            firstReach = into.Coins > 0f ? into.Reach : -1;
+            if (ch.Last)
+            {
+                // The stretch ends after the first step: through, in the new lane.
+                first += EndValue(ch.To);
+                firstCoin += EndValue(ch.To);
+            }
+            ref readonly var next = ref ch.Then;
+            then = StepWorth + next.Bonus;
+            thenCoin = StepWorth + next.Coins + next.Bonus;
+            thenReach = !ch.Last && next.Coins > 0f ? next.Reach : -1;
+        }
+    }
+
+    /// <summary>The pass back through a plain lane and step (see <see cref="PlainCell"/>): every reached phase's best move.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void SolvePlain(in PlainCell c, int k, int l, bool left, bool right, float early)
+    {
+        const int perStep = Lanes * PhaseCount;
+        ref var values = ref MemoryMarshal.GetArrayDataReference(_value);
+        ref var phases = ref MemoryMarshal.GetArrayDataReference(_phases);
+        ref var outcomes = ref MemoryMarshal.GetArrayDataReference(_outcomes);
+        ref var stayValues = ref Unsafe.Add(ref values, Row(k + 1) + l * PhaseCount);
+        var next2 = k + 2 <= Steps ? Row(k + 2) : Row(k + 1);
+        ref var leftValues = ref Unsafe.Add(ref values, next2 + (l - 1) * PhaseCount);
+        ref var rightValues = ref Unsafe.Add(ref values, next2 + (l + 1) * PhaseCount);
+        ref var laneValues = ref Unsafe.Add(ref values, Row(k) + l * PhaseCount);
+        ref var laneChoices = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_choice), k * perStep + l * PhaseCount);
+        var last = k + 1 >= Steps;
+        var high = k * StepTime < _highJumpsUntil ? 1 : 0;
+        var lowUseful = _startsLow || k >= _lowFrom - AirSlots && k <= _lowTo;
+        var jump = Air(high, 0, 0, 0);
+        var padHere = PadNear(l, k);
+        var stamp = NextStamp();
+        var row = (k * Lanes + l) * PhaseWords;
+        for (var i = 0; i < PhaseWords; i++)
+        for (var word = _reached[row + i]; word != 0; word &= word - 1)
+        {
+            var d = i * 64 + BitOperations.TrailingZeroCount(word);
+            ref var ph = ref Unsafe.Add(ref phases, d);
+            var best = float.NegativeInfinity;
+            byte bestChoice = 0;
+            // Running on, a jump, a roll: in this order, as every state's plan weighs them (see VerticalMove).
+            PlainMove(in c, d, 0, ref phases, ref outcomes, ref stayValues, ref leftValues, ref rightValues, last, left, right, early, stamp, ref best, ref bestChoice);
+            if (!_flying)
+            {
+                if (ph.Ground && !padHere)
+                    PlainMove(in c, jump, 1, ref phases, ref outcomes, ref stayValues, ref leftValues, ref rightValues, last, left, right, early, stamp, ref best, ref bestChoice);
+                if (lowUseful && ph.OnRoll >= 0)
+                    PlainMove(in c, ph.OnRoll, 2, ref phases, ref outcomes, ref stayValues, ref leftValues, ref rightValues, last, left, right, early, stamp, ref best, ref bestChoice);
+            }
+            Unsafe.Add(ref laneValues, d) = best;
+            Unsafe.Add(ref laneChoices, d) = bestChoice;
+        }
+    }
+
+    /// <summary>One vertical move of a state in a plain lane and step, into phase <paramref name="p"/>: its outcomes (once per phase), weighed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void PlainMove(in PlainCell c, int p, int vert, ref Phase phases, ref Outcome outcomes, ref float stayValues, ref float leftValues,
+        ref float rightValues, bool last, bool left, bool right, float early, int stamp, ref float best, ref byte bestChoice)
+    {
+        ref var o = ref Unsafe.Add(ref outcomes, p);
+        if (o.Stamp != stamp)
+        {
+            ref var q = ref Unsafe.Add(ref phases, p);
+            int level = q.LowLevel;
+            var then = q.Next;
+            o.Stay = (level <= c.StayReach ? c.StayCoin : c.Stay) + Unsafe.Add(ref stayValues, then);
+            if (left || right)
+            {
+                ref var t = ref Unsafe.Add(ref phases, then);
+                int thenLevel = t.LowLevel;
+                if (left)
+                {
+                    var first = level <= c.LeftReach ? c.LeftCoin : c.Left;
+                    o.Left = last ? first : first + (thenLevel <= c.LeftThenReach ? c.LeftThenCoin : c.LeftThen) + Unsafe.Add(ref leftValues, t.Next);
+                }
+                if (right)
+                {
+                    var first = level <= c.RightReach ? c.RightCoin : c.Right;
+                    o.Right = last ? first : first + (thenLevel <= c.RightThenReach ? c.RightThenCoin : c.RightThen) + Unsafe.Add(ref rightValues, t.Next);
+                }
+            }
+            o.Stamp = stamp;
+        }
+        Weigh(in o, vert, left, right, early, ref best, ref bestChoice);
     }
 
     /// <summary>Every state's value at the end of the stretch (see <see cref="EndValue"/>).</summary>
