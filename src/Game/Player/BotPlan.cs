@@ -432,9 +432,15 @@ public sealed class BotPlan
     {
         Calls?.Add(BotPlanCalls.Op.Solve);
         Seal();
-        for (var k = 0; k < Steps; k++) ActivePhases(k);
+        // The reached states are checked against the bits alone; a plan of every state needs the lists too.
+        for (var k = 0; k < Steps; k++) ActivePhases(k, WorkOutEveryState);
         WorkedOutEveryState = WorkOutEveryState || !SolveReached();
-        if (WorkedOutEveryState) SolveEveryState();
+        if (WorkedOutEveryState)
+        {
+            if (!WorkOutEveryState)
+                for (var k = 0; k < Steps; k++) ActivePhases(k, true);
+            SolveEveryState();
+        }
         FollowBest();
     }
 
@@ -546,8 +552,10 @@ public sealed class BotPlan
                 if (want == 0) continue;
                 var here = new Cell(this, l, k);
                 var padHere = PadNear(l, k);
-                var toLeft = l - 1 < 0 || padHere || PadNear(l - 1, k) ? default : new Change(this, l, l - 1, k);
-                var toRight = l + 1 >= Lanes || padHere || PadNear(l + 1, k) ? default : new Change(this, l, l + 1, k);
+                // Made in place: a lane change's tables are large to copy.
+                Change toLeft = default, toRight = default;
+                if (!(l - 1 < 0 || padHere || PadNear(l - 1, k))) toLeft = new Change(this, l, l - 1, k);
+                if (!(l + 1 >= Lanes || padHere || PadNear(l + 1, k))) toRight = new Change(this, l, l + 1, k);
                 _leftOpen[cell] = toLeft.Open;
                 _rightOpen[cell] = toRight.Open;
                 ref var plain = ref _plainCells[cell];
@@ -557,6 +565,7 @@ public sealed class BotPlan
                     // No way needs writing down: the pass back works each phase's out from the phase alone.
                     var farLeft = toLeft.Open && !toLeft.Last;
                     var farRight = toRight.Open && !toRight.Last;
+                    var anyJump = false;
                     for (var i = 0; i < PhaseWords; i++)
                     for (var word = _reached[row + i]; word != 0; word &= word - 1)
                     {
@@ -564,9 +573,11 @@ public sealed class BotPlan
                         ref var ph = ref _phases[d];
                         ReachPlain(d, k, l, farLeft, farRight);
                         if (_flying) continue;
-                        if (ph.Ground && !padHere) ReachPlain(jump, k, l, farLeft, farRight);
+                        // Every jump from here starts the same flight: reached once, below.
+                        anyJump |= ph.Ground && !padHere;
                         if (lowUseful && ph.OnRoll >= 0) ReachPlain(ph.OnRoll, k, l, farLeft, farRight);
                     }
+                    if (anyJump) ReachPlain(jump, k, l, farLeft, farRight);
                     continue;
                 }
                 if (_stateCount + want > _states.Length) Array.Resize(ref _states, Math.Max(_states.Length * 2, _stateCount + want));
@@ -769,6 +780,8 @@ public sealed class BotPlan
         var jump = Air(high, 0, 0, 0);
         var padHere = PadNear(l, k);
         var stamp = NextStamp();
+        var jumped = false;
+        Outcome jumpOutcome = default;
         var row = (k * Lanes + l) * PhaseWords;
         for (var i = 0; i < PhaseWords; i++)
         for (var word = _reached[row + i]; word != 0; word &= word - 1)
@@ -778,49 +791,60 @@ public sealed class BotPlan
             var best = float.NegativeInfinity;
             byte bestChoice = 0;
             // Running on, a jump, a roll: in this order, as every state's plan weighs them (see VerticalMove).
-            PlainMove(in c, d, 0, ref phases, ref outcomes, ref stayValues, ref leftValues, ref rightValues, last, left, right, early, stamp, ref best, ref bestChoice);
+            // Every jump from here starts the same flight, so its outcomes are worked out once; a roll's are
+            // kept by phase (every roll from the ground is the same roll).
+            PlainOutcome(in c, d, ref phases, ref stayValues, ref leftValues, ref rightValues, last, left, right, out var run);
+            Weigh(in run, 0, left, right, early, ref best, ref bestChoice);
             if (!_flying)
             {
                 if (ph.Ground && !padHere)
-                    PlainMove(in c, jump, 1, ref phases, ref outcomes, ref stayValues, ref leftValues, ref rightValues, last, left, right, early, stamp, ref best, ref bestChoice);
+                {
+                    if (!jumped)
+                    {
+                        PlainOutcome(in c, jump, ref phases, ref stayValues, ref leftValues, ref rightValues, last, left, right, out jumpOutcome);
+                        jumped = true;
+                    }
+                    Weigh(in jumpOutcome, 1, left, right, early, ref best, ref bestChoice);
+                }
                 if (lowUseful && ph.OnRoll >= 0)
-                    PlainMove(in c, ph.OnRoll, 2, ref phases, ref outcomes, ref stayValues, ref leftValues, ref rightValues, last, left, right, early, stamp, ref best, ref bestChoice);
+                {
+                    ref var o = ref Unsafe.Add(ref outcomes, ph.OnRoll);
+                    if (o.Stamp != stamp)
+                    {
+                        PlainOutcome(in c, ph.OnRoll, ref phases, ref stayValues, ref leftValues, ref rightValues, last, left, right, out o);
+                        o.Stamp = stamp;
+                    }
+                    Weigh(in o, 2, left, right, early, ref best, ref bestChoice);
+                }
             }
             Unsafe.Add(ref laneValues, d) = best;
             Unsafe.Add(ref laneChoices, d) = bestChoice;
         }
     }
 
-    /// <summary>One vertical move of a state in a plain lane and step, into phase <paramref name="p"/>: its outcomes (once per phase), weighed.</summary>
+    /// <summary>What a step in phase <paramref name="p"/> through a plain lane and step leads to (see <see cref="PlainCell"/>).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void PlainMove(in PlainCell c, int p, int vert, ref Phase phases, ref Outcome outcomes, ref float stayValues, ref float leftValues,
-        ref float rightValues, bool last, bool left, bool right, float early, int stamp, ref float best, ref byte bestChoice)
+    private static void PlainOutcome(in PlainCell c, int p, ref Phase phases, ref float stayValues, ref float leftValues, ref float rightValues,
+        bool last, bool left, bool right, out Outcome o)
     {
-        ref var o = ref Unsafe.Add(ref outcomes, p);
-        if (o.Stamp != stamp)
+        o = default;
+        ref var q = ref Unsafe.Add(ref phases, p);
+        int level = q.LowLevel;
+        var then = q.Next;
+        o.Stay = (level <= c.StayReach ? c.StayCoin : c.Stay) + Unsafe.Add(ref stayValues, then);
+        if (!(left || right)) return;
+        ref var t = ref Unsafe.Add(ref phases, then);
+        int thenLevel = t.LowLevel;
+        if (left)
         {
-            ref var q = ref Unsafe.Add(ref phases, p);
-            int level = q.LowLevel;
-            var then = q.Next;
-            o.Stay = (level <= c.StayReach ? c.StayCoin : c.Stay) + Unsafe.Add(ref stayValues, then);
-            if (left || right)
-            {
-                ref var t = ref Unsafe.Add(ref phases, then);
-                int thenLevel = t.LowLevel;
-                if (left)
-                {
-                    var first = level <= c.LeftReach ? c.LeftCoin : c.Left;
-                    o.Left = last ? first : first + (thenLevel <= c.LeftThenReach ? c.LeftThenCoin : c.LeftThen) + Unsafe.Add(ref leftValues, t.Next);
-                }
-                if (right)
-                {
-                    var first = level <= c.RightReach ? c.RightCoin : c.Right;
-                    o.Right = last ? first : first + (thenLevel <= c.RightThenReach ? c.RightThenCoin : c.RightThen) + Unsafe.Add(ref rightValues, t.Next);
-                }
-            }
-            o.Stamp = stamp;
+            var first = level <= c.LeftReach ? c.LeftCoin : c.Left;
+            o.Left = last ? first : first + (thenLevel <= c.LeftThenReach ? c.LeftThenCoin : c.LeftThen) + Unsafe.Add(ref leftValues, t.Next);
         }
-        Weigh(in o, vert, left, right, early, ref best, ref bestChoice);
+        if (right)
+        {
+            var first = level <= c.RightReach ? c.RightCoin : c.Right;
+            o.Right = last ? first : first + (thenLevel <= c.RightThenReach ? c.RightThenCoin : c.RightThen) + Unsafe.Add(ref rightValues, t.Next);
+        }
     }
 
     /// <summary>Every state's value at the end of the stretch (see <see cref="EndValue"/>).</summary>
@@ -862,8 +886,10 @@ public sealed class BotPlan
             {
                 var here = new Cell(this, l, k);
                 var padHere = PadNear(l, k);
-                var toLeft = l - 1 < 0 || padHere || PadNear(l - 1, k) ? default : new Change(this, l, l - 1, k);
-                var toRight = l + 1 >= Lanes || padHere || PadNear(l + 1, k) ? default : new Change(this, l, l + 1, k);
+                // Made in place: a lane change's tables are large to copy.
+                Change toLeft = default, toRight = default;
+                if (!(l - 1 < 0 || padHere || PadNear(l - 1, k))) toLeft = new Change(this, l, l - 1, k);
+                if (!(l + 1 >= Lanes || padHere || PadNear(l + 1, k))) toRight = new Change(this, l, l + 1, k);
                 var left = toLeft.Open;
                 var right = toRight.Open;
                 ref var stayValues = ref Unsafe.Add(ref values, next1 + l * PhaseCount);
@@ -957,10 +983,10 @@ public sealed class BotPlan
     }
 
     /// <summary>
-    /// The phases a step can be in, into its row of <see cref="_active"/> and <see cref="_activeBits"/>: those
+    /// The phases a step can be in, into its row of <see cref="_active"/> (when <paramref name="list"/>) and <see cref="_activeBits"/>: those
     /// any flight started by then reaches, and the first flight's own; low ones only where keeping low can matter.
     /// </summary>
-    private void ActivePhases(int k)
+    private void ActivePhases(int k, bool list)
     {
         var active = _active.AsSpan(k * PhaseCount, PhaseCount);
         var bits = _activeBits.AsSpan(k * PhaseWords, PhaseWords);
@@ -972,12 +998,13 @@ public sealed class BotPlan
         {
             if ((kind & KindAfterPad) != 0 && k <= _firstPad || (kind & KindHigh) != 0 && k <= _firstHigh
                 || (kind & KindLow) != 0 && !lowReached) continue;
-            var list = GenericByKind[kind];
-            for (var n = 0; n < list.Length; n++)
+            var phases = GenericByKind[kind];
+            for (var n = 0; n < phases.Length; n++)
             {
-                var d = list[n];
+                var d = phases[n];
                 if (_phases[d].From > k) break;
-                active[count++] = d;
+                if (list) active[count] = d;
+                count++;
                 bits[d >> 6] |= 1UL << d;
             }
         }
@@ -988,7 +1015,8 @@ public sealed class BotPlan
             if (d >= PhaseCount) continue;
             ref var ph = ref _phases[d];
             if (!Reachable(ref ph, k) || ph.Low && !lowReached) continue;
-            active[count++] = (short)d;
+            if (list) active[count] = (short)d;
+            count++;
             bits[d >> 6] |= 1UL << d;
         }
         _activeCount[k] = (short)count;
