@@ -998,6 +998,12 @@ public sealed class BotPlan
         {
             if ((kind & KindAfterPad) != 0 && k <= _firstPad || (kind & KindHigh) != 0 && k <= _firstHigh
                 || (kind & KindLow) != 0 && !lowReached) continue;
+            if (!list)
+            {
+                var kindBits = GenericBitsByKind[kind].AsSpan(k * PhaseWords, PhaseWords);
+                for (var w = 0; w < PhaseWords; w++) bits[w] |= kindBits[w];
+                continue;
+            }
             var phases = GenericByKind[kind];
             for (var n = 0; n < phases.Length; n++)
             {
@@ -1023,6 +1029,20 @@ public sealed class BotPlan
     }
 
     private const int KindAfterPad = 1, KindHigh = 2, KindLow = 4, GenericKinds = 8;
+
+    private static ulong[][] GenericKindBitsOf()
+    {
+        var fixedPhases = new BotPlan();
+        var result = new ulong[GenericKinds][];
+        for (var kind = 0; kind < GenericKinds; kind++)
+        {
+            var bits = result[kind] = new ulong[Steps * PhaseWords];
+            for (var k = 0; k < Steps; k++)
+                foreach (var d in GenericByKind[kind])
+                    if (fixedPhases._phases[d].From <= k) bits[k * PhaseWords + (d >> 6)] |= 1UL << d;
+        }
+        return result;
+    }
 
     private static short[][] GenericKindsOf()
     {
@@ -1242,6 +1262,13 @@ public sealed class BotPlan
     /// </summary>
     // Declared after Generic: static fields are set in this order.
     private static readonly short[][] GenericByKind = GenericKindsOf();
+
+    /// <summary>
+    /// By kind (as <see cref="GenericByKind"/>) and step, the bits (<see cref="PhaseWords"/> words a step) of the
+    /// phases of that kind reached by then.
+    /// </summary>
+    // Declared after GenericByKind, which it is made from.
+    private static readonly ulong[][] GenericBitsByKind = GenericKindBitsOf();
 
     private static int[] GenericPhases()
     {
