@@ -66,6 +66,9 @@ public sealed class BotPlan
     /// <summary>Whether the last plan worked out every state: asked to, or a reachable state was of a phase its step does not plan.</summary>
     internal bool WorkedOutEveryState { get; private set; }
 
+    /// <summary>For checking: how many lanes and steps of the last plan were plain (see <see cref="PlainCell"/>) and reached.</summary>
+    internal int PlainCells { get; private set; }
+
     /// <summary>For measuring the planner alone: when set, every call this plan is given is kept there.</summary>
     internal BotPlanCalls? Calls { get; set; }
 
@@ -523,6 +526,7 @@ public sealed class BotPlan
             _states = new ReachedState[RoomAtFirst];
         }
         Array.Clear(_reached);
+        PlainCells = 0;
         _wayCount = 0;
         _stateCount = 0;
         Reach(0, _startLane, _startPhase);
@@ -562,6 +566,7 @@ public sealed class BotPlan
                 plain = new PlainCell(in here, in toLeft, in toRight, l);
                 if (plain.Plain)
                 {
+                    PlainCells++;
                     // No way needs writing down: the pass back works each phase's out from the phase alone.
                     var farLeft = toLeft.Open && !toLeft.Last;
                     var farRight = toRight.Open && !toRight.Last;
@@ -591,17 +596,12 @@ public sealed class BotPlan
                     ref var ph = ref _phases[d];
                     ref var st = ref _states[_stateCount++];
                     st.Phase = d;
-                    st.Run = st.Jump = st.Roll = -1;
-                    for (var vert = 0; vert < 3; vert++)
-                    {
-                        var p = VerticalMove(vert, d, in ph, padHere, jump, lowUseful);
-                        if (p == NoMoreMoves) break;
-                        if (p < 0) continue;
-                        var w = _wayStamp[p] == stamp ? _wayOf[p] : AddWay(p, k, l, in here, ref toLeft, ref toRight, crash, crashNext, stamp);
-                        if (vert == 0) st.Run = w;
-                        else if (vert == 1) st.Jump = w;
-                        else st.Roll = w;
-                    }
+                    st.Jump = st.Roll = -1;
+                    // Running on, a jump, a roll (see VerticalMove).
+                    st.Run = WayOf(d, k, l, in here, ref toLeft, ref toRight, crash, crashNext, stamp);
+                    if (_flying) continue;
+                    if (ph.Ground && !padHere) st.Jump = WayOf(jump, k, l, in here, ref toLeft, ref toRight, crash, crashNext, stamp);
+                    if (lowUseful && ph.OnRoll >= 0) st.Roll = WayOf(ph.OnRoll, k, l, in here, ref toLeft, ref toRight, crash, crashNext, stamp);
                 }
             }
         }
@@ -609,6 +609,11 @@ public sealed class BotPlan
         _statesFrom[Steps * Lanes] = _stateCount;
         return true;
     }
+
+    /// <summary>The way phase <paramref name="p"/> takes from a lane and step: the one written down this time, or a new one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int WayOf(int p, int k, int l, in Cell here, ref Change toLeft, ref Change toRight, float crash, float crashNext, int stamp) =>
+        _wayStamp[p] == stamp ? _wayOf[p] : AddWay(p, k, l, in here, ref toLeft, ref toRight, crash, crashNext, stamp);
 
     /// <summary>Writes down the way phase <paramref name="p"/> takes from a lane and step, and marks the states it goes on from.</summary>
     private int AddWay(int p, int k, int l, in Cell here, ref Change toLeft, ref Change toRight, float crash, float crashNext, int stamp)
