@@ -513,8 +513,9 @@ public sealed class BotPlan
     /// <summary>
     /// Marks, step by step from the plan's start, the states (lane and phase) some way through can reach:
     /// every move each reached state can make, as a plan of every state weighs them, to where it reads the
-    /// score on from; and writes down the ways those moves take (see <see cref="Ways"/>). False when a
-    /// reached state is one of a phase the step does not plan.
+    /// score on from; and, where a lane and step is not plain (see <see cref="PlainCell"/>), writes down the
+    /// ways those moves take (see <see cref="Ways"/>). False when a reached state is one of a phase the step
+    /// does not plan.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool MarkReached()
@@ -775,8 +776,9 @@ public sealed class BotPlan
         ref var outcomes = ref MemoryMarshal.GetArrayDataReference(_outcomes);
         ref var stayValues = ref Unsafe.Add(ref values, Row(k + 1) + l * PhaseCount);
         var next2 = k + 2 <= Steps ? Row(k + 2) : Row(k + 1);
-        ref var leftValues = ref Unsafe.Add(ref values, next2 + (l - 1) * PhaseCount);
-        ref var rightValues = ref Unsafe.Add(ref values, next2 + (l + 1) * PhaseCount);
+        // A lane over each way, where there is one (else never read).
+        ref var leftValues = ref Unsafe.Add(ref values, l > 0 ? next2 + (l - 1) * PhaseCount : 0);
+        ref var rightValues = ref Unsafe.Add(ref values, l + 1 < Lanes ? next2 + (l + 1) * PhaseCount : 0);
         ref var laneValues = ref Unsafe.Add(ref values, Row(k) + l * PhaseCount);
         ref var laneChoices = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_choice), k * perStep + l * PhaseCount);
         var last = k + 1 >= Steps;
