@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -64,6 +65,12 @@ public sealed class BotPlan
 
     /// <summary>Whether the last plan worked out every state: asked to, or a reachable state was of a phase its step does not plan.</summary>
     internal bool WorkedOutEveryState { get; private set; }
+
+    /// <summary>For checking: how many lanes and steps of the last plan were plain (see <see cref="PlainCell"/>) and reached.</summary>
+    internal int PlainCells { get; private set; }
+
+    /// <summary>For measuring the planner alone: when set, every call this plan is given is kept there.</summary>
+    internal BotPlanCalls? Calls { get; set; }
 
     /// <summary>The side probe looks when the key is taken, a physics step before the move starts.</summary>
     private const float ProbeLead = PhysicsStep;
@@ -189,11 +196,12 @@ public sealed class BotPlan
     // and as it goes writes down for each lane and step what every phase planned there leads to (what the
     // step gains and which state's score it goes on with) and for each state which of those its moves
     // make; the pass back from the end then only adds up scores.
-    /// <summary>By step, lane and phase: whether the runner can be there at all, on some way from the plan's start.</summary>
-    private readonly bool[] _reached = new bool[(Steps + 1) * Lanes * PhaseCount];
-    private readonly short[] _reachedCount = new short[(Steps + 1) * Lanes];
-    /// <summary>By step and lane, the phases reached there, in the order they were first reached.</summary>
-    private readonly short[] _reachedList = new short[(Steps + 1) * Lanes * PhaseCount];
+    /// <summary>
+    /// By step and lane, a bit per phase (<see cref="PhaseWords"/> words): whether the runner can be there at
+    /// all, on some way from the plan's start. A state's score does not depend on the order the states of its
+    /// lane and step are worked out in, so they are taken in the order of their phases.
+    /// </summary>
+    private readonly ulong[] _reached = new ulong[(Steps + 1) * Lanes * PhaseWords];
     // Made at the first plan with room for the plans of a run (the busiest of a 10-minute run in each
     // world reached some 24 thousand ways and states), so the bot's plans allocate nothing later; they grow
     // if ever needed.
@@ -206,6 +214,8 @@ public sealed class BotPlan
     /// <summary>By step and lane: where its ways and states start in <see cref="_ways"/> and <see cref="_states"/>, and its lane changes.</summary>
     private readonly int[] _waysFrom = new int[Steps * Lanes + 1], _statesFrom = new int[Steps * Lanes + 1];
     private readonly bool[] _leftOpen = new bool[Steps * Lanes], _rightOpen = new bool[Steps * Lanes];
+    /// <summary>By step and lane: whether nothing there or a lane over meets any phase (see <see cref="PlainCell"/>).</summary>
+    private readonly PlainCell[] _plainCells = new PlainCell[Steps * Lanes];
     /// <summary>The way each phase takes in the lane and step being marked, valid while its mark is the current one.</summary>
     private readonly int[] _wayStamp = new int[PhaseCount], _wayOf = new int[PhaseCount];
 
@@ -253,6 +263,7 @@ public sealed class BotPlan
     /// </remarks>
     public void Begin(float runSpeed, float runnerLead, float thingLead, bool flying, bool twoStepTicks = false, bool cautious = false)
     {
+        Calls?.Add(BotPlanCalls.Op.Begin, 0, runSpeed, runnerLead, thingLead, flags: (flying ? 1 : 0) | (twoStepTicks ? 2 : 0) | (cautious ? 4 : 0));
         _padWorth = cautious ? 0f : PadWorth;
         _centreStep = cautious ? CautiousCentre : 0f;
         _runSpeed = MathF.Max(runSpeed, 0.5f);
@@ -283,6 +294,7 @@ public sealed class BotPlan
     /// <summary>Jumps go high (the jump shoes) until this many game seconds from the plan's start.</summary>
     public void HighJumpsFor(float seconds)
     {
+        Calls?.Add(BotPlanCalls.Op.HighJumps, 0, seconds);
         _highJumpsUntil = seconds;
         if (seconds > 0f) _firstHigh = 0;
     }
@@ -296,6 +308,7 @@ public sealed class BotPlan
     /// </summary>
     public void AddSolid(int lane, float near, float far, float speed, float bottom, float top, bool probed, bool newlySeen = false)
     {
+        Calls?.Add(BotPlanCalls.Op.Solid, lane, near, far, speed, bottom, top, flags: (probed ? 1 : 0) | (newlySeen ? 2 : 0));
         if (_flying) return;
         MarkHeights(_subStand, _subLow, lane, near, far, speed, bottom, top, _reach, SubTime, Subs);
         MarkHeights(_nearStand, _nearLow, lane, near, far, speed, bottom, top, NearReach, StepTime, 1);
@@ -313,6 +326,7 @@ public sealed class BotPlan
     /// <summary>A barrel or pot: touching it costs <paramref name="cost"/> (shared out over the steps it takes to pass).</summary>
     public void AddBreakable(int lane, float near, float far, float speed, float bottom, float top, float cost)
     {
+        Calls?.Add(BotPlanCalls.Op.Breakable, lane, near, far, speed, bottom, top, cost);
         if (_flying) return;
         if (!Overlap(near, far, speed, _reach, StepTime, 1, out var a, out var b)) return;
         cost /= b - a + 1;
@@ -330,6 +344,7 @@ public sealed class BotPlan
     /// <summary>A coin or pickup worth <paramref name="worth"/>, taken when the feet pass below its top.</summary>
     public void AddCoin(int lane, float near, float far, float speed, float top, float worth)
     {
+        Calls?.Add(BotPlanCalls.Op.Coin, lane, near, far, speed, top, worth);
         speed = MathF.Min(speed, 0f);
         var c = _runSpeed - speed;
         var t = ((near + far) * 0.5f + Lead(speed)) / c;
@@ -344,6 +359,7 @@ public sealed class BotPlan
     /// <summary>A springboard: it launches the runner when its middle comes over it, and a player takes one for the ride.</summary>
     public void AddPad(int lane, float near, float far)
     {
+        Calls?.Add(BotPlanCalls.Op.Pad, lane, near, far);
         if (_flying) return;
         var t = (near + Lead(0f)) / _runSpeed;
         if ((far + Lead(0f)) / _runSpeed < 0f) return;
@@ -358,6 +374,7 @@ public sealed class BotPlan
     /// <summary>The runner on the ground, running (or <paramref name="rolledFor"/> game seconds into a roll) when the plan starts.</summary>
     public void StartOnGround(int lane, float rolledFor = -1f)
     {
+        Calls?.Add(BotPlanCalls.Op.OnGround, lane, rolledFor);
         _startLane = lane;
         _startPhase = rolledFor < 0f ? Run : RollFirst + Math.Clamp((int)(rolledFor / StepTime), 0, RollSteps - 1);
         _startsLow = rolledFor >= 0f;
@@ -370,6 +387,7 @@ public sealed class BotPlan
     /// </summary>
     public void StartInAir(int lane, float feet, float rise, float lowFor, float launchSpeed)
     {
+        Calls?.Add(BotPlanCalls.Op.InAir, lane, feet, rise, lowFor, launchSpeed);
         _startLane = lane;
         ClearStartPhases();
         var landing = LandingPhase(launchSpeed);
@@ -399,6 +417,7 @@ public sealed class BotPlan
     /// <summary>The runner is about to jump (a jump asked for, or a springboard under it) as the plan starts.</summary>
     public void StartJumping(int lane, bool high)
     {
+        Calls?.Add(BotPlanCalls.Op.Jumping, lane, flags: high ? 1 : 0);
         _startLane = lane;
         _startPhase = Air(high ? 1 : 0, 0, 0, 0);
         _startsLow = false;
@@ -414,10 +433,17 @@ public sealed class BotPlan
     /// <summary>Works out the best way through and its first moves.</summary>
     public void Solve()
     {
+        Calls?.Add(BotPlanCalls.Op.Solve);
         Seal();
-        for (var k = 0; k < Steps; k++) ActivePhases(k);
+        // The reached states are checked against the bits alone; a plan of every state needs the lists too.
+        for (var k = 0; k < Steps; k++) ActivePhases(k, WorkOutEveryState);
         WorkedOutEveryState = WorkOutEveryState || !SolveReached();
-        if (WorkedOutEveryState) SolveEveryState();
+        if (WorkedOutEveryState)
+        {
+            if (!WorkOutEveryState)
+                for (var k = 0; k < Steps; k++) ActivePhases(k, true);
+            SolveEveryState();
+        }
         FollowBest();
     }
 
@@ -449,6 +475,12 @@ public sealed class BotPlan
                 var left = _leftOpen[cell];
                 var right = _rightOpen[cell];
                 ref var stayValues = ref Unsafe.Add(ref values, next1 + l * PhaseCount);
+                ref readonly var plain = ref _plainCells[cell];
+                if (plain.Plain)
+                {
+                    SolvePlain(in plain, k, l, left, right, early);
+                    continue;
+                }
                 // What each way leads to: the same sums as a plan of every state makes.
                 for (int w = _waysFrom[cell], end = _waysFrom[cell + 1]; w < end; w++)
                 {
@@ -465,13 +497,10 @@ public sealed class BotPlan
                     ref var st = ref Unsafe.Add(ref states, n);
                     var best = float.NegativeInfinity;
                     byte bestChoice = 0;
-                    for (var vert = 0; vert < 3; vert++)
-                    {
-                        var w = vert == 0 ? st.Run : vert == 1 ? st.Jump : st.Roll;
-                        if (w < 0) continue;
-                        ref var o = ref Unsafe.Add(ref outcomes, w);
-                        Weigh(in o, vert, left, right, early, ref best, ref bestChoice);
-                    }
+                    // Running on, a jump, a roll: in this order, as every state's plan weighs them.
+                    if (st.Run >= 0) Weigh(in Unsafe.Add(ref outcomes, st.Run), 0, left, right, early, ref best, ref bestChoice);
+                    if (st.Jump >= 0) Weigh(in Unsafe.Add(ref outcomes, st.Jump), 1, left, right, early, ref best, ref bestChoice);
+                    if (st.Roll >= 0) Weigh(in Unsafe.Add(ref outcomes, st.Roll), 2, left, right, early, ref best, ref bestChoice);
                     Unsafe.Add(ref laneValues, st.Phase) = best;
                     Unsafe.Add(ref laneChoices, st.Phase) = bestChoice;
                 }
@@ -484,8 +513,9 @@ public sealed class BotPlan
     /// <summary>
     /// Marks, step by step from the plan's start, the states (lane and phase) some way through can reach:
     /// every move each reached state can make, as a plan of every state weighs them, to where it reads the
-    /// score on from; and writes down the ways those moves take (see <see cref="Ways"/>). False when a
-    /// reached state is one of a phase the step does not plan.
+    /// score on from; and, where a lane and step is not plain (see <see cref="PlainCell"/>), writes down the
+    /// ways those moves take (see <see cref="Ways"/>). False when a reached state is one of a phase the step
+    /// does not plan.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool MarkReached()
@@ -497,7 +527,7 @@ public sealed class BotPlan
             _states = new ReachedState[RoomAtFirst];
         }
         Array.Clear(_reached);
-        Array.Clear(_reachedCount);
+        PlainCells = 0;
         _wayCount = 0;
         _stateCount = 0;
         Reach(0, _startLane, _startPhase);
@@ -515,38 +545,64 @@ public sealed class BotPlan
                 _waysFrom[cell] = _wayCount;
                 _statesFrom[cell] = _stateCount;
                 _leftOpen[cell] = _rightOpen[cell] = false;
-                // Moves from here reach later steps only, so this list stays as it is while it is read.
-                var want = _reachedCount[cell];
+                // Moves from here reach later steps only, so these bits stay as they are while they are read.
+                var row = cell * PhaseWords;
+                var want = 0;
+                for (var i = 0; i < PhaseWords; i++)
+                {
+                    var word = _reached[row + i];
+                    if ((word & ~_activeBits[bits + i]) != 0) return false;
+                    want += BitOperations.PopCount(word);
+                }
                 if (want == 0) continue;
-                var row = cell * PhaseCount;
                 var here = new Cell(this, l, k);
                 var padHere = PadNear(l, k);
-                var toLeft = l - 1 < 0 || padHere || PadNear(l - 1, k) ? default : new Change(this, l, l - 1, k);
-                var toRight = l + 1 >= Lanes || padHere || PadNear(l + 1, k) ? default : new Change(this, l, l + 1, k);
+                // Made in place: a lane change's tables are large to copy.
+                Change toLeft = default, toRight = default;
+                if (!(l - 1 < 0 || padHere || PadNear(l - 1, k))) toLeft = new Change(this, l, l - 1, k);
+                if (!(l + 1 >= Lanes || padHere || PadNear(l + 1, k))) toRight = new Change(this, l, l + 1, k);
                 _leftOpen[cell] = toLeft.Open;
                 _rightOpen[cell] = toRight.Open;
+                ref var plain = ref _plainCells[cell];
+                plain = new PlainCell(in here, in toLeft, in toRight, l);
+                if (plain.Plain)
+                {
+                    PlainCells++;
+                    // No way needs writing down: the pass back works each phase's out from the phase alone.
+                    var farLeft = toLeft.Open && !toLeft.Last;
+                    var farRight = toRight.Open && !toRight.Last;
+                    var anyJump = false;
+                    for (var i = 0; i < PhaseWords; i++)
+                    for (var word = _reached[row + i]; word != 0; word &= word - 1)
+                    {
+                        var d = i * 64 + BitOperations.TrailingZeroCount(word);
+                        ref var ph = ref _phases[d];
+                        ReachPlain(d, k, l, farLeft, farRight);
+                        if (_flying) continue;
+                        // Every jump from here starts the same flight: reached once, below.
+                        anyJump |= ph.Ground && !padHere;
+                        if (lowUseful && ph.OnRoll >= 0) ReachPlain(ph.OnRoll, k, l, farLeft, farRight);
+                    }
+                    if (anyJump) ReachPlain(jump, k, l, farLeft, farRight);
+                    continue;
+                }
                 if (_stateCount + want > _states.Length) Array.Resize(ref _states, Math.Max(_states.Length * 2, _stateCount + want));
                 // Many states share a way on (every jump starts the same flight, every roll from the ground the
                 // same roll): each phase's way in this lane and step is written down once.
                 var stamp = NextStamp();
-                for (var n = 0; n < want; n++)
+                for (var i = 0; i < PhaseWords; i++)
+                for (var word = _reached[row + i]; word != 0; word &= word - 1)
                 {
-                    var d = _reachedList[row + n];
-                    if ((_activeBits[bits + (d >> 6)] & (1UL << d)) == 0) return false;
+                    var d = (short)(i * 64 + BitOperations.TrailingZeroCount(word));
                     ref var ph = ref _phases[d];
                     ref var st = ref _states[_stateCount++];
                     st.Phase = d;
-                    st.Run = st.Jump = st.Roll = -1;
-                    for (var vert = 0; vert < 3; vert++)
-                    {
-                        var p = VerticalMove(vert, d, in ph, padHere, jump, lowUseful);
-                        if (p == NoMoreMoves) break;
-                        if (p < 0) continue;
-                        var w = _wayStamp[p] == stamp ? _wayOf[p] : AddWay(p, k, l, in here, ref toLeft, ref toRight, crash, crashNext, stamp);
-                        if (vert == 0) st.Run = w;
-                        else if (vert == 1) st.Jump = w;
-                        else st.Roll = w;
-                    }
+                    st.Jump = st.Roll = -1;
+                    // Running on, a jump, a roll (see VerticalMove).
+                    st.Run = WayOf(d, k, l, in here, ref toLeft, ref toRight, crash, crashNext, stamp);
+                    if (_flying) continue;
+                    if (ph.Ground && !padHere) st.Jump = WayOf(jump, k, l, in here, ref toLeft, ref toRight, crash, crashNext, stamp);
+                    if (lowUseful && ph.OnRoll >= 0) st.Roll = WayOf(ph.OnRoll, k, l, in here, ref toLeft, ref toRight, crash, crashNext, stamp);
                 }
             }
         }
@@ -554,6 +610,11 @@ public sealed class BotPlan
         _statesFrom[Steps * Lanes] = _stateCount;
         return true;
     }
+
+    /// <summary>The way phase <paramref name="p"/> takes from a lane and step: the one written down this time, or a new one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int WayOf(int p, int k, int l, in Cell here, ref Change toLeft, ref Change toRight, float crash, float crashNext, int stamp) =>
+        _wayStamp[p] == stamp ? _wayOf[p] : AddWay(p, k, l, in here, ref toLeft, ref toRight, crash, crashNext, stamp);
 
     /// <summary>Writes down the way phase <paramref name="p"/> takes from a lane and step, and marks the states it goes on from.</summary>
     private int AddWay(int p, int k, int l, in Cell here, ref Change toLeft, ref Change toRight, float crash, float crashNext, int stamp)
@@ -613,14 +674,22 @@ public sealed class BotPlan
         return (short)after;
     }
 
+    /// <summary>What a state in phase <paramref name="p"/> in a plain lane and step goes on to: the next step, and two on a lane over each open way.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void ReachPlain(int p, int k, int l, bool farLeft, bool farRight)
+    {
+        var next = _phases[p].Next;
+        Reach(k + 1, l, next);
+        if (!(farLeft || farRight)) return;
+        var after = _phases[next].Next;
+        if (farLeft) Reach(k + 2, l - 1, after);
+        if (farRight) Reach(k + 2, l + 1, after);
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Reach(int k, int lane, int phase)
     {
-        ref var r = ref _reached[(k * Lanes + lane) * PhaseCount + phase];
-        if (r) return;
-        r = true;
-        var cell = k * Lanes + lane;
-        _reachedList[cell * PhaseCount + _reachedCount[cell]++] = (short)phase;
+        _reached[(k * Lanes + lane) * PhaseWords + (phase >> 6)] |= 1UL << phase;
     }
 
     /// <summary>At the end of the stretch: through, and a little better in the middle lane with room both sides.</summary>
@@ -642,6 +711,147 @@ public sealed class BotPlan
     {
         public short Phase;
         public int Run, Jump, Roll;
+    }
+
+    /// <summary>
+    /// A lane and step where nothing (here, and a lane over each open way, this step and the next) meets
+    /// any phase and no springboard waits: every step is plain, worth its step and bonus and the coins its
+    /// feet pass below. What a phase's moves lead to then follows from the phase alone, by the same sums
+    /// <see cref="Cell.Score"/> and <see cref="LaneChange"/> make with every test failing.
+    /// </summary>
+    private readonly struct PlainCell
+    {
+        public readonly bool Plain;
+        /// <summary>A step here, a lane change's first and second step each way: without and with the coins.</summary>
+        public readonly float Stay, StayCoin, Left, LeftCoin, LeftThen, LeftThenCoin, Right, RightCoin, RightThen, RightThenCoin;
+        /// <summary>The highest feet level that takes those coins, −1 when there are none.</summary>
+        public readonly int StayReach, LeftReach, LeftThenReach, RightReach, RightThenReach;
+
+        public PlainCell(in Cell here, in Change toLeft, in Change toRight, int lane)
+        {
+            Plain = (here.AnyStand | here.AnyLow) == 0 && !here.Pad && PlainWay(in toLeft) && PlainWay(in toRight);
+            if (!Plain)
+            {
+                this = default;
+                return;
+            }
+            Stay = StepWorth + here.Bonus;
+            StayCoin = StepWorth + here.Coins + here.Bonus;
+            StayReach = here.Coins > 0f ? here.Reach : -1;
+            Sides(in toLeft, out Left, out LeftCoin, out LeftReach, out LeftThen, out LeftThenCoin, out LeftThenReach);
+            Sides(in toRight, out Right, out RightCoin, out RightReach, out RightThen, out RightThenCoin, out RightThenReach);
+        }
+
+        private static bool PlainWay(in Change ch) =>
+            !ch.Open || (ch.AnyRefused | ch.AnyStand | ch.AnyLow) == 0 && !ch.Into.Pad
+            && (ch.Last || (ch.Then.AnyStand | ch.Then.AnyLow) == 0 && !ch.Then.Pad);
+
+        private static void Sides(in Change ch, out float first, out float firstCoin, out int firstReach, out float then, out float thenCoin,
+            out int thenReach)
+        {
+            ref readonly var into = ref ch.Into;
+            first = StepWorth + into.Bonus;
+            firstCoin = StepWorth + into.Coins + into.Bonus;
+            firstReach = into.Coins > 0f ? into.Reach : -1;
+            if (ch.Last)
+            {
+                // The stretch ends after the first step: through, in the new lane.
+                first += EndValue(ch.To);
+                firstCoin += EndValue(ch.To);
+            }
+            ref readonly var next = ref ch.Then;
+            then = StepWorth + next.Bonus;
+            thenCoin = StepWorth + next.Coins + next.Bonus;
+            thenReach = !ch.Last && next.Coins > 0f ? next.Reach : -1;
+        }
+    }
+
+    /// <summary>The pass back through a plain lane and step (see <see cref="PlainCell"/>): every reached phase's best move.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void SolvePlain(in PlainCell c, int k, int l, bool left, bool right, float early)
+    {
+        const int perStep = Lanes * PhaseCount;
+        ref var values = ref MemoryMarshal.GetArrayDataReference(_value);
+        ref var phases = ref MemoryMarshal.GetArrayDataReference(_phases);
+        ref var outcomes = ref MemoryMarshal.GetArrayDataReference(_outcomes);
+        ref var stayValues = ref Unsafe.Add(ref values, Row(k + 1) + l * PhaseCount);
+        var next2 = k + 2 <= Steps ? Row(k + 2) : Row(k + 1);
+        // A lane over each way, where there is one (else never read).
+        ref var leftValues = ref Unsafe.Add(ref values, l > 0 ? next2 + (l - 1) * PhaseCount : 0);
+        ref var rightValues = ref Unsafe.Add(ref values, l + 1 < Lanes ? next2 + (l + 1) * PhaseCount : 0);
+        ref var laneValues = ref Unsafe.Add(ref values, Row(k) + l * PhaseCount);
+        ref var laneChoices = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_choice), k * perStep + l * PhaseCount);
+        var last = k + 1 >= Steps;
+        var high = k * StepTime < _highJumpsUntil ? 1 : 0;
+        var lowUseful = _startsLow || k >= _lowFrom - AirSlots && k <= _lowTo;
+        var jump = Air(high, 0, 0, 0);
+        var padHere = PadNear(l, k);
+        var stamp = NextStamp();
+        var jumped = false;
+        Outcome jumpOutcome = default;
+        var row = (k * Lanes + l) * PhaseWords;
+        for (var i = 0; i < PhaseWords; i++)
+        for (var word = _reached[row + i]; word != 0; word &= word - 1)
+        {
+            var d = i * 64 + BitOperations.TrailingZeroCount(word);
+            ref var ph = ref Unsafe.Add(ref phases, d);
+            var best = float.NegativeInfinity;
+            byte bestChoice = 0;
+            // Running on, a jump, a roll: in this order, as every state's plan weighs them (see VerticalMove).
+            // Every jump from here starts the same flight, so its outcomes are worked out once; a roll's are
+            // kept by phase (every roll from the ground is the same roll).
+            PlainOutcome(in c, d, ref phases, ref stayValues, ref leftValues, ref rightValues, last, left, right, out var run);
+            Weigh(in run, 0, left, right, early, ref best, ref bestChoice);
+            if (!_flying)
+            {
+                if (ph.Ground && !padHere)
+                {
+                    if (!jumped)
+                    {
+                        PlainOutcome(in c, jump, ref phases, ref stayValues, ref leftValues, ref rightValues, last, left, right, out jumpOutcome);
+                        jumped = true;
+                    }
+                    Weigh(in jumpOutcome, 1, left, right, early, ref best, ref bestChoice);
+                }
+                if (lowUseful && ph.OnRoll >= 0)
+                {
+                    ref var o = ref Unsafe.Add(ref outcomes, ph.OnRoll);
+                    if (o.Stamp != stamp)
+                    {
+                        PlainOutcome(in c, ph.OnRoll, ref phases, ref stayValues, ref leftValues, ref rightValues, last, left, right, out o);
+                        o.Stamp = stamp;
+                    }
+                    Weigh(in o, 2, left, right, early, ref best, ref bestChoice);
+                }
+            }
+            Unsafe.Add(ref laneValues, d) = best;
+            Unsafe.Add(ref laneChoices, d) = bestChoice;
+        }
+    }
+
+    /// <summary>What a step in phase <paramref name="p"/> through a plain lane and step leads to (see <see cref="PlainCell"/>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void PlainOutcome(in PlainCell c, int p, ref Phase phases, ref float stayValues, ref float leftValues, ref float rightValues,
+        bool last, bool left, bool right, out Outcome o)
+    {
+        o = default;
+        ref var q = ref Unsafe.Add(ref phases, p);
+        int level = q.LowLevel;
+        var then = q.Next;
+        o.Stay = (level <= c.StayReach ? c.StayCoin : c.Stay) + Unsafe.Add(ref stayValues, then);
+        if (!(left || right)) return;
+        ref var t = ref Unsafe.Add(ref phases, then);
+        int thenLevel = t.LowLevel;
+        if (left)
+        {
+            var first = level <= c.LeftReach ? c.LeftCoin : c.Left;
+            o.Left = last ? first : first + (thenLevel <= c.LeftThenReach ? c.LeftThenCoin : c.LeftThen) + Unsafe.Add(ref leftValues, t.Next);
+        }
+        if (right)
+        {
+            var first = level <= c.RightReach ? c.RightCoin : c.Right;
+            o.Right = last ? first : first + (thenLevel <= c.RightThenReach ? c.RightThenCoin : c.RightThen) + Unsafe.Add(ref rightValues, t.Next);
+        }
     }
 
     /// <summary>Every state's value at the end of the stretch (see <see cref="EndValue"/>).</summary>
@@ -683,8 +893,10 @@ public sealed class BotPlan
             {
                 var here = new Cell(this, l, k);
                 var padHere = PadNear(l, k);
-                var toLeft = l - 1 < 0 || padHere || PadNear(l - 1, k) ? default : new Change(this, l, l - 1, k);
-                var toRight = l + 1 >= Lanes || padHere || PadNear(l + 1, k) ? default : new Change(this, l, l + 1, k);
+                // Made in place: a lane change's tables are large to copy.
+                Change toLeft = default, toRight = default;
+                if (!(l - 1 < 0 || padHere || PadNear(l - 1, k))) toLeft = new Change(this, l, l - 1, k);
+                if (!(l + 1 >= Lanes || padHere || PadNear(l + 1, k))) toRight = new Change(this, l, l + 1, k);
                 var left = toLeft.Open;
                 var right = toRight.Open;
                 ref var stayValues = ref Unsafe.Add(ref values, next1 + l * PhaseCount);
@@ -778,10 +990,10 @@ public sealed class BotPlan
     }
 
     /// <summary>
-    /// The phases a step can be in, into its row of <see cref="_active"/> and <see cref="_activeBits"/>: those
+    /// The phases a step can be in, into its row of <see cref="_active"/> (when <paramref name="list"/>) and <see cref="_activeBits"/>: those
     /// any flight started by then reaches, and the first flight's own; low ones only where keeping low can matter.
     /// </summary>
-    private void ActivePhases(int k)
+    private void ActivePhases(int k, bool list)
     {
         var active = _active.AsSpan(k * PhaseCount, PhaseCount);
         var bits = _activeBits.AsSpan(k * PhaseWords, PhaseWords);
@@ -793,12 +1005,19 @@ public sealed class BotPlan
         {
             if ((kind & KindAfterPad) != 0 && k <= _firstPad || (kind & KindHigh) != 0 && k <= _firstHigh
                 || (kind & KindLow) != 0 && !lowReached) continue;
-            var list = GenericByKind[kind];
-            for (var n = 0; n < list.Length; n++)
+            if (!list)
             {
-                var d = list[n];
+                var kindBits = GenericBitsByKind[kind].AsSpan(k * PhaseWords, PhaseWords);
+                for (var w = 0; w < PhaseWords; w++) bits[w] |= kindBits[w];
+                continue;
+            }
+            var phases = GenericByKind[kind];
+            for (var n = 0; n < phases.Length; n++)
+            {
+                var d = phases[n];
                 if (_phases[d].From > k) break;
-                active[count++] = d;
+                if (list) active[count] = d;
+                count++;
                 bits[d >> 6] |= 1UL << d;
             }
         }
@@ -809,13 +1028,28 @@ public sealed class BotPlan
             if (d >= PhaseCount) continue;
             ref var ph = ref _phases[d];
             if (!Reachable(ref ph, k) || ph.Low && !lowReached) continue;
-            active[count++] = (short)d;
+            if (list) active[count] = (short)d;
+            count++;
             bits[d >> 6] |= 1UL << d;
         }
         _activeCount[k] = (short)count;
     }
 
     private const int KindAfterPad = 1, KindHigh = 2, KindLow = 4, GenericKinds = 8;
+
+    private static ulong[][] GenericKindBitsOf()
+    {
+        var fixedPhases = new BotPlan();
+        var result = new ulong[GenericKinds][];
+        for (var kind = 0; kind < GenericKinds; kind++)
+        {
+            var bits = result[kind] = new ulong[Steps * PhaseWords];
+            for (var k = 0; k < Steps; k++)
+                foreach (var d in GenericByKind[kind])
+                    if (fixedPhases._phases[d].From <= k) bits[k * PhaseWords + (d >> 6)] |= 1UL << d;
+        }
+        return result;
+    }
 
     private static short[][] GenericKindsOf()
     {
@@ -857,6 +1091,8 @@ public sealed class BotPlan
     private readonly struct Cell
     {
         public readonly ulong HardStand, HardLow, NearStand, NearLow, SoftStand, SoftLow;
+        /// <summary>Every level at which something here counts for a phase standing or low: where none is met, a step is plain.</summary>
+        public readonly ulong AnyStand, AnyLow;
         public readonly float Soft, Coins, Bonus;
         public readonly byte Reach;
         public readonly bool Pad;
@@ -875,6 +1111,8 @@ public sealed class BotPlan
             Reach = plan._coinReach[i];
             Pad = plan._pad[i];
             Bonus = (Pad ? plan._padWorth : 0f) + (lane == 1 ? plan._centreStep : 0f);
+            AnyStand = HardStand | NearStand | SoftStand;
+            AnyLow = HardLow | NearLow | SoftLow;
         }
 
         /// <summary>A step in this lane in a phase: what it gains and costs, whether it runs into something, and the next step's phase.</summary>
@@ -884,9 +1122,15 @@ public sealed class BotPlan
             var low = ph.Low;
             var sweep = ph.Sweep;
             next = Pad ? ph.NextOnPad : ph.Next;
+            var v = StepWorth;
+            if (((low ? AnyLow : AnyStand) & sweep) == 0)
+            {
+                hit = false;
+                if (Coins > 0f && ph.LowLevel <= Reach) v += Coins;
+                return v + Bonus;
+            }
             hit = ((low ? HardLow : HardStand) & sweep) != 0;
             if (hit) return 0f;
-            var v = StepWorth;
             if (((low ? NearLow : NearStand) & sweep) != 0) v -= NearCost;
             if (((low ? SoftLow : SoftStand) & sweep) != 0) v -= Soft;
             if (Coins > 0f && ph.LowLevel <= Reach) v += Coins;
@@ -906,6 +1150,11 @@ public sealed class BotPlan
         /// <summary>The new lane in this step (what the runner gains and risks there) and in the next, where it runs.</summary>
         public readonly Cell Into, Then;
         public readonly bool Last;
+        /// <summary>
+        /// Every start level the probe refuses now or a step off, and every level at which either lane holds
+        /// something the change's first step is tested against: where none is met, it is a plain step.
+        /// </summary>
+        public readonly ulong AnyRefused, AnyStand, AnyLow;
 
         public Change(BotPlan plan, int l, int m, int k)
         {
@@ -924,6 +1173,12 @@ public sealed class BotPlan
             Into = new Cell(plan, m, k);
             Last = k + 1 >= Steps;
             Then = Last ? default : new Cell(plan, m, k + 1);
+            var li = l * Steps + k;
+            AnyRefused = Refused | RefusedNear;
+            AnyStand = plan._hardStand[li] | plan._nearStand[li] | plan._softStand[li] | LateStand | StayStand | SoonStand
+                       | Into.NearStand | Into.SoftStand;
+            AnyLow = plan._hardLow[li] | plan._nearLow[li] | plan._softLow[li] | LateLow | StayLow | SoonLow
+                     | Into.NearLow | Into.SoftLow;
         }
     }
 
@@ -955,17 +1210,26 @@ public sealed class BotPlan
     private static bool LaneChangeStarts(ref Change ch, in Cell from, ref Phase q, float crash, out float first)
     {
         var bit = 1UL << q.StartLevel;
-        first = float.NegativeInfinity;
-        if ((ch.Refused & bit) != 0) return false;
         var low = q.Low;
         var sweep = q.Sweep;
+        ref readonly var into = ref ch.Into;
+        // Nothing the probe or either lane holds meets this phase: a plain step, with the coins and bonus
+        // of the new lane (the same sums as below, the tests all failing).
+        if ((ch.AnyRefused & bit) == 0 && ((low ? ch.AnyLow : ch.AnyStand) & sweep) == 0)
+        {
+            first = StepWorth;
+            if (into.Coins > 0f && q.LowLevel <= into.Reach) first += into.Coins;
+            first += into.Bonus;
+            return true;
+        }
+        first = float.NegativeInfinity;
+        if ((ch.Refused & bit) != 0) return false;
         first = crash;
         if (((low ? from.HardLow : from.HardStand) & sweep) != 0) return false;
         if (((low ? ch.LateLow : ch.LateStand) & sweep) != 0) return false;
         first = StepWorth;
         if (((low ? from.NearLow : from.NearStand) & sweep) != 0) first -= NearCost;
         if (((low ? from.SoftLow : from.SoftStand) & sweep) != 0) first -= from.Soft;
-        ref readonly var into = ref ch.Into;
         if (((low ? into.NearLow : into.NearStand) & sweep) != 0) first -= NearCost;
         if (((low ? into.SoftLow : into.SoftStand) & sweep) != 0) first -= into.Soft;
         if ((ch.RefusedNear & bit) != 0 || ((low ? ch.StayLow : ch.StayStand) & sweep) != 0 || ((low ? ch.SoonLow : ch.SoonStand) & sweep) != 0)
@@ -1005,6 +1269,13 @@ public sealed class BotPlan
     /// </summary>
     // Declared after Generic: static fields are set in this order.
     private static readonly short[][] GenericByKind = GenericKindsOf();
+
+    /// <summary>
+    /// By kind (as <see cref="GenericByKind"/>) and step, the bits (<see cref="PhaseWords"/> words a step) of the
+    /// phases of that kind reached by then.
+    /// </summary>
+    // Declared after GenericByKind, which it is made from.
+    private static readonly ulong[][] GenericBitsByKind = GenericKindBitsOf();
 
     private static int[] GenericPhases()
     {

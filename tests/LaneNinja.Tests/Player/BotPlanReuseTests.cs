@@ -163,6 +163,63 @@ public sealed class BotPlanReuseTests
         }
     }
 
+    /// <summary>
+    /// A mostly open stretch, as much of a run is: coin rows at feet and jump heights, now and then a wall,
+    /// fence or bar, so most lanes and steps hold nothing any phase meets; with shoes, caution (the middle
+    /// lane's bonus) and every kind of start.
+    /// </summary>
+    private static void OpenStretch(BotPlan p, int seed)
+    {
+        var rng = new Random(seed);
+        p.Begin(12f + rng.Next(14), 0.02f, 0.01f, flying: false, twoStepTicks: rng.Next(3) == 0, cautious: rng.Next(2) == 0);
+        if (rng.Next(3) == 0) p.HighJumpsFor(0.5f + 4f * (float)rng.NextDouble());
+        for (var z = 6f + 10f * (float)rng.NextDouble(); z < 110f; z += 12f + 20f * (float)rng.NextDouble())
+        {
+            var lane = rng.Next(3);
+            switch (rng.Next(5))
+            {
+                case 0: Wall(p, lane, z); break;
+                case 1: Fence(p, lane, z); break;
+                case 2: Bar(p, lane, z); break;
+                default:
+                    var top = 1.2f + 1.5f * rng.Next(3);
+                    for (var i = 0; i < 5; i++) p.AddCoin(lane, z + 2f * i, z + 2f * i + 0.6f, 0f, top, 1.5f);
+                    break;
+            }
+        }
+        var start = rng.Next(3);
+        switch (rng.Next(4))
+        {
+            case 0: p.StartOnGround(start); break;
+            case 1: p.StartOnGround(start, rolledFor: 0.5f * (float)rng.NextDouble()); break;
+            case 2: p.StartJumping(start, high: rng.Next(2) == 0); break;
+            default: p.StartInAir(start, 2f * (float)rng.NextDouble(), 8f * (float)rng.NextDouble() - 3f, 0.3f * rng.Next(2), 0f); break;
+        }
+    }
+
+    [Theory]
+    [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)] [InlineData(6)]
+    [InlineData(7)] [InlineData(8)] [InlineData(9)] [InlineData(10)]
+    public void Open_stretches_plan_the_same_through_lanes_nothing_meets(int seed)
+    {
+        // Where nothing meets any phase the plan from reached states takes a shorter way (no ways written
+        // down, each phase worked out from the phase alone): it must come to the same plan to the last bit.
+        var every = new BotPlan { WorkOutEveryState = true };
+        var reachable = new BotPlan();
+        for (var s = seed * 4; s < seed * 4 + 4; s++)
+        {
+            OpenStretch(every, s);
+            every.Solve();
+            OpenStretch(reachable, s);
+            reachable.Solve();
+            Assert.Equal(every.Describe(), reachable.Describe());
+            Assert.Equal(every.Score, reachable.Score);
+            Assert.Equal(every.CrashStep, reachable.CrashStep);
+            Assert.True(reachable.PlainCells > 0, "the stretch has no lane and step nothing meets");
+            Assert.False(reachable.WorkedOutEveryState);
+        }
+    }
+
     [Fact]
     public void The_stretches_reach_the_plan_s_different_ways()
     {
