@@ -25,6 +25,8 @@ public static class GameApp
         // The game's generated content is made on other threads from now on, while the window opens and
         // the splash shows; the scene build then finds it ready.
         ContentWarmup.Start(options.PlayWorld, music: !options.Headless);
+        // SQLite's driver loads meanwhile too: the prefs store is opened once the data folder is settled.
+        Task.Run(SqlitePrefsStore.LoadDriver);
         if (options.Timedemo != null)
         {
             // A timedemo is a replay drawn as fast as the window can: no vsync, no cap, unless a cap is
@@ -39,7 +41,9 @@ public static class GameApp
         Log.AddSink(stderr);
         try
         {
+            StartupProbe.Mark("session_asked");
             using var session = AppSession.Open(options, errors);
+            StartupProbe.Mark("session_open");
             if (session == null) return 2;
             return RunInDataFolder(options, session, errors);
         }
@@ -126,6 +130,7 @@ public static class GameApp
         rt.Render.IsDrawn = false;
         using var trace = options.Trace != null ? GameApp.OpenTrace(options, session, rt) : null;
         Loop(rt, options.FrameLimit, trace);
+        StartupProbe.Mark("ticks_done");
         return 0;
     }
 

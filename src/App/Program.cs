@@ -4,6 +4,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupProbe.Mark("main");
         WindowsConsole.AttachToParent();
         var options = CommandLine.Parse(args, out var error);
         if (options == null)
@@ -30,6 +31,9 @@ public static class Program
             }
             return EmptyWindowRun.Run(options, Console.Out, Console.Error);
         }
-        return GameApp.Run(options);
+        StartupProbe.Mark("parsed");
+        var code = GameApp.Run(options);
+        StartupProbe.Mark("done");
+        return code;
     }
 }

@@ -290,6 +290,25 @@ public sealed class SqlitePrefsStore : IPrefsStore
 
     // ---- opening -------------------------------------------------------------------------------
 
+    /// <summary>
+    /// Loads SQLite and readies its driver (the native library and the managed side's first set-up, some
+    /// 20 ms), so that a store opened later does not wait for it: for a launch to call on another thread
+    /// while it does other work. Touches no file. Safe to call more than once and from any thread.
+    /// </summary>
+    public static void LoadDriver()
+    {
+        try
+        {
+            using var _ = new SqliteConnection();
+        }
+        catch (Exception e)
+        {
+            // Whatever fails here fails again, and is reported, when a store is opened.
+            Log.Debug($"Prefs: SQLite could not be readied ahead ({e.Message}).");
+        }
+    }
+
+
     private void Open(string folder)
     {
         try
