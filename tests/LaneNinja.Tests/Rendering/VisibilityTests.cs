@@ -35,6 +35,61 @@ public class VisibilityTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_listening_object_hears_the_same_whether_anything_is_drawn_or_not(bool drawn)
+    {
+        using var f = new RenderFixture();
+        f.Runtime.Render.IsDrawn = drawn;
+        var (r, probe) = f.SpawnBox(new Vector3(0, 0, 10));
+        f.Runtime.Tick();
+        f.CameraObject.Placement.EulerAngles = new Vector3(0, 180, 0);
+        f.Runtime.Tick();
+        f.CameraObject.Placement.EulerAngles = Vector3.Zero;
+        f.Runtime.Tick();
+        r.Enabled = false; // switched off while seen: it leaves the view
+        f.Runtime.Tick();
+        Assert.Equal(new[] { "visible", "invisible", "visible", "invisible" }, probe.Log);
+    }
+
+    [Fact]
+    public void With_nothing_drawn_only_renderers_whose_objects_listen_or_carry_colliders_are_judged()
+    {
+        using var f = new RenderFixture();
+        f.Runtime.Render.IsDrawn = false;
+        var plain = new SceneObject("Plain");
+        plain.Placement.Position = new Vector3(0, 0, 10);
+        var r = plain.AddComponent(new MeshRenderer(MeshBuilder.Box(Vector3.One), new Material()));
+        var solid = new SceneObject("Solid");
+        solid.Placement.Position = new Vector3(0, 0, 12);
+        var rs = solid.AddComponent(new MeshRenderer(MeshBuilder.Box(Vector3.One), new Material()));
+        solid.AddComponent<BoxCollider>();
+        f.Runtime.Spawn(plain);
+        f.Runtime.Spawn(solid);
+        f.Runtime.Tick();
+        Assert.False(r.IsVisible); // nobody hears it: left as it was
+        Assert.True(rs.IsVisible);
+
+        // A listener joining makes it judged again, and hears it as seen.
+        var probe = plain.AddComponent<VisibilityProbe>();
+        f.Runtime.Tick();
+        Assert.True(r.IsVisible);
+        Assert.Equal(new[] { "visible" }, probe.Log);
+
+        // Once it has gone, the renderer is left alone again.
+        Component.Destroy(probe);
+        f.CameraObject.Placement.EulerAngles = new Vector3(0, 180, 0);
+        f.Runtime.Tick();
+        Assert.True(r.IsVisible);
+        Assert.False(rs.IsVisible);
+
+        // Drawn, everything is judged.
+        f.Runtime.Render.IsDrawn = true;
+        f.Runtime.Tick();
+        Assert.False(r.IsVisible);
+    }
+
+    [Theory]
     [InlineData(12f, 0f, true)]     // 12 units to the side at 20 ahead: inside the horizontal view of a 16:9 screen
     [InlineData(40f, 0f, false)]
     [InlineData(0f, 10f, true)]     // vertical half-angle 30°: tan = 0.577, 20 ahead gives 11.5
