@@ -182,6 +182,7 @@ public sealed class SceneObject
         component.Attach(this);
         _components.Add(component);
         if (component.Type.HasSight) SightListeners++;
+        if (component.Type.HasSight || component is MeshRenderer) RefreshHeard();
         // What the engine needs to know of the class is worked out as the object is built, never first
         // in the tick a copy of it comes out.
         _ = component.Type;
@@ -255,7 +256,19 @@ public sealed class SceneObject
 
     internal void RemoveComponent(Component c)
     {
-        if (_components.Remove(c) && c.Type.HasSight) SightListeners--;
+        if (_components.Remove(c) && c.Type.HasSight)
+        {
+            SightListeners--;
+            RefreshHeard();
+        }
+    }
+
+    /// <summary>Tells this object's renderers whether their sight must be judged when nothing is drawn.</summary>
+    internal void RefreshHeard()
+    {
+        var heard = SightListeners > 0 || Placement.ColliderCount > 0;
+        for (var i = 0; i < _components.Count; i++)
+            if (_components[i] is MeshRenderer r) r.Heard = heard;
     }
 
     // ---- messages --------------------------------------------------------------------------

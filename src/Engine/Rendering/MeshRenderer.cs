@@ -12,6 +12,12 @@ public sealed class MeshRenderer : Component
 
     internal int RenderSlot = -1;
 
+    /// <summary>
+    /// Whether its object listens to its sight or carries colliders (kept by the object): only then is it
+    /// judged while nothing is drawn.
+    /// </summary>
+    internal bool Heard;
+
     public MeshRenderer() { }
 
     public MeshRenderer(Mesh mesh, Material material)

@@ -36,12 +36,8 @@ public sealed class VisibilitySystem
         for (var i = 0; i < items.Count; i++)
         {
             var r = items[i];
-            if (!judgeAll)
-            {
-                var owner = r.Owner;
-                // One with colliders is still judged: its box leaves the placement clean, as physics expects.
-                if (owner.SightListeners == 0 && owner.Placement.ColliderCount == 0) continue;
-            }
+            // One with colliders is still judged: its box leaves the placement clean, as physics expects.
+            if (!judgeAll && !r.Heard) continue;
             var seen = false;
             if (camera != null && r.Mesh is { } mesh) seen = Seen(r, mesh, in frustum);
             if (seen == r.IsVisible) continue;

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace LaneNinja.Engine;
 
@@ -290,12 +291,21 @@ public sealed class UiSystem
             for (var i = 0; i < count; i++) _sortOrder[i] = i;
             Array.Sort(_sortedKeys, _sortOrder, 0, count);
             _sortCount = count;
+            _sortKept = true;
+            for (var i = 0; i < count && _sortKept; i++) _sortKept = _sortOrder[i] == i;
         }
-        for (var i = 0; i < count; i++) _sortItems[i] = items[_sortOrder[i]];
+        // Already in order (the keys came in sorted): nothing moves.
+        if (_sortKept) return;
+        // Through refs: a store into an array of a class that could have subclasses checks the type each time.
+        ref var from = ref MemoryMarshal.GetArrayDataReference(items);
+        ref var to = ref MemoryMarshal.GetArrayDataReference(_sortItems);
+        for (var i = 0; i < count; i++) Unsafe.Add(ref to, i) = Unsafe.Add(ref from, _sortOrder[i]);
         Array.Copy(_sortItems, items, count);
         Array.Copy(_sortedKeys, keys, count);
         Array.Clear(_sortItems, 0, count);
     }
+
+    private bool _sortKept;
 
     private long[] _sortedFrom = [], _sortedKeys = [];
     private int[] _sortOrder = [];
@@ -465,7 +475,7 @@ public sealed class UiSystem
         }
         // Depth first, then the order met in the hierarchy.
         _keys[_shownCount] = ((long)w.LaidDepth << 32) | (uint)_shownCount;
-        _shown[_shownCount++] = w;
+        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_shown), _shownCount++) = w;
     }
 
     /// <summary>Moves an anchored object so its widget's matching point sits on the pinned point; returns the new local position.</summary>

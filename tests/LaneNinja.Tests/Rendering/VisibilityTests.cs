@@ -83,10 +83,26 @@ public class VisibilityTests
         Assert.True(r.IsVisible);
         Assert.False(rs.IsVisible);
 
+        // Its collider switched off, the solid one is left alone too; a renderer added beside a collider is judged.
+        solid.GetComponent<BoxCollider>()!.Enabled = false;
+        var late = new SceneObject("Late");
+        late.Placement.Position = new Vector3(0, 0, 14);
+        late.AddComponent<BoxCollider>();
+        f.Runtime.Spawn(late);
+        var rl = late.AddComponent(new MeshRenderer(MeshBuilder.Box(Vector3.One), new Material()));
+        f.CameraObject.Placement.EulerAngles = Vector3.Zero;
+        f.Runtime.Tick();
+        Assert.False(rs.IsVisible);
+        Assert.True(rl.IsVisible);
+
         // Drawn, everything is judged.
         f.Runtime.Render.IsDrawn = true;
+        f.CameraObject.Placement.EulerAngles = new Vector3(0, 180, 0);
         f.Runtime.Tick();
         Assert.False(r.IsVisible);
+        f.CameraObject.Placement.EulerAngles = Vector3.Zero;
+        f.Runtime.Tick();
+        Assert.True(rs.IsVisible);
     }
 
     [Theory]
