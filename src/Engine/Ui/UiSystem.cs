@@ -195,12 +195,28 @@ public sealed class UiSystem
     /// <summary>The top-most shown button whose object has this name, or null.</summary>
     public UiButton? FindButton(string name)
     {
-        for (var i = _shownCount - 1; i >= 0; i--)
+        // Only the shown widgets a button was linked to at the last layout can answer (the link changes only there).
+        for (var k = _buttonCount - 1; k >= 0; k--)
         {
-            var w = _shown[i];
+            var w = _shown[_buttonAt[k]];
             if (w.LaidControl is UiButton b && b.IsActiveAndEnabled && w.IsShown && b.Owner.Name == name) return b;
         }
         return null;
+    }
+
+    // Where in the shown list the widgets linked to a button sit, in drawing order.
+    private int[] _buttonAt = new int[32];
+    private int _buttonCount;
+
+    private void NoteShownButtons()
+    {
+        _buttonCount = 0;
+        for (var i = 0; i < _shownCount; i++)
+        {
+            if (_shown[i].LaidControl is not UiButton) continue;
+            if (_buttonCount == _buttonAt.Length) Array.Resize(ref _buttonAt, _buttonAt.Length * 2);
+            _buttonAt[_buttonCount++] = i;
+        }
     }
 
     /// <summary>The centre of a widget as last laid out, in screen pixels with y up (where a pointer would press it).</summary>
@@ -255,6 +271,7 @@ public sealed class UiSystem
 
         if (_shownCount < previous) Array.Clear(_shown, _shownCount, previous - _shownCount);
         SortShown(_keys, _shown, _shownCount);
+        NoteShownButtons();
 
         DrawList.Clear();
         if (!BuildsDrawList) return;
