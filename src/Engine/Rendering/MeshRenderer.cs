@@ -16,7 +16,17 @@ public sealed class MeshRenderer : Component
     /// Whether its object listens to its sight or carries colliders (kept by the object): only then is it
     /// judged while nothing is drawn.
     /// </summary>
-    internal bool Heard;
+    internal bool Heard
+    {
+        get => _heard;
+        set
+        {
+            _heard = value;
+            if (RenderSlot >= 0 && Runtime is { } rt) rt.Render.HeardAt[RenderSlot] = value;
+        }
+    }
+
+    private bool _heard;
 
     public MeshRenderer() { }
 

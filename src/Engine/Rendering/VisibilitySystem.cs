@@ -35,9 +35,10 @@ public sealed class VisibilitySystem
         // Callbacks may switch renderers on or off; a renderer moved by that is judged next frame.
         for (var i = 0; i < items.Count; i++)
         {
-            var r = items[i];
             // One with colliders is still judged: its box leaves the placement clean, as physics expects.
-            if (!judgeAll && !r.Heard) continue;
+            // (The flags are read afresh: a callback may have grown them.)
+            if (!judgeAll && !render.HeardAt[i]) continue;
+            var r = items[i];
             var seen = false;
             if (camera != null && r.Mesh is { } mesh) seen = Seen(r, mesh, in frustum);
             if (seen == r.IsVisible) continue;

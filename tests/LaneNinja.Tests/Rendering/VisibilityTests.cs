@@ -53,6 +53,40 @@ public class VisibilityTests
     }
 
     [Fact]
+    public void With_nothing_drawn_the_heard_renderers_stay_judged_as_others_come_and_go_around_them()
+    {
+        using var f = new RenderFixture();
+        f.Runtime.Render.IsDrawn = false;
+        var heard = new List<(MeshRenderer R, VisibilityProbe P)>();
+        var plain = new List<MeshRenderer>();
+        for (var i = 0; i < 6; i++)
+        {
+            var o = new SceneObject("Plain" + i);
+            o.Placement.Position = new Vector3(-i, 0, 10);
+            plain.Add(o.AddComponent(new MeshRenderer(MeshBuilder.Box(Vector3.One), new Material())));
+            f.Runtime.Spawn(o);
+            heard.Add(f.SpawnBox(new Vector3(i, 0, 10), "Heard" + i));
+        }
+        // Switching off renderers in the middle moves the last ones (heard, then plain) into their places.
+        plain[1].Enabled = false;
+        heard[2].R.Enabled = false;
+        plain[0].Enabled = false;
+        f.Runtime.Tick();
+        for (var i = 0; i < heard.Count; i++)
+            Assert.Equal(i == 2 ? Array.Empty<string>() : new[] { "visible" }, heard[i].P.Log);
+        Assert.All(plain, r => Assert.False(r.IsVisible));
+
+        // Back on, and the others turned away from: each heard one hears it, no plain one is judged.
+        plain[1].Enabled = true;
+        heard[2].R.Enabled = true;
+        f.CameraObject.Placement.EulerAngles = new Vector3(0, 180, 0);
+        f.Runtime.Tick();
+        for (var i = 0; i < heard.Count; i++)
+            Assert.Equal(i == 2 ? Array.Empty<string>() : new[] { "visible", "invisible" }, heard[i].P.Log);
+        Assert.All(plain, r => Assert.False(r.IsVisible));
+    }
+
+    [Fact]
     public void With_nothing_drawn_only_renderers_whose_objects_listen_or_carry_colliders_are_judged()
     {
         using var f = new RenderFixture();
