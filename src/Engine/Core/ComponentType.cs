@@ -21,12 +21,17 @@ internal sealed class ComponentType
     public bool HasPhysics { get; }
     public bool HasLate { get; }
 
+    /// <summary>Whether the class hears when its object's renderer enters or leaves the view.</summary>
+    public bool HasSight { get; }
+
     private ComponentType(Type type)
     {
         _type = type;
         HasFrame = Overrides(type, nameof(Component.OnFrame));
         HasPhysics = Overrides(type, nameof(Component.OnPhysicsStep));
         HasLate = Overrides(type, nameof(Component.OnLateFrame));
+        HasSight = OverridesOf(type, typeof(Behaviour), nameof(Behaviour.OnBecameVisible)) ||
+                   OverridesOf(type, typeof(Behaviour), nameof(Behaviour.OnBecameInvisible));
         ResolveInvokers();
     }
 
@@ -49,10 +54,12 @@ internal sealed class ComponentType
 
     public static ComponentType Of(Type type) => Cache.GetOrAdd(type, t => new ComponentType(t));
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides(Type type, string name) => OverridesOf(type, typeof(Component), name);
+
+    private static bool OverridesOf(Type type, Type declaring, string name)
     {
         var m = type.GetMethod(name, Flags, null, Type.EmptyTypes, null);
-        return m != null && m.DeclaringType != typeof(Component);
+        return m != null && m.DeclaringType != declaring;
     }
 
     /// <summary>A method of this name taking no argument or one, searched up the class chain.</summary>

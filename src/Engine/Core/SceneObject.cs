@@ -50,6 +50,12 @@ public sealed class SceneObject
     /// <summary>The same list, for the engine's per-tick loops (no interface calls).</summary>
     internal List<Component> ComponentList => _components;
 
+    /// <summary>
+    /// How many of the components added to this object hear its renderer enter or leave the view (a
+    /// destroyed one may still count until it is taken off): none, and nothing drawn, leaves its sight unjudged.
+    /// </summary>
+    internal int SightListeners;
+
     public SceneObject? Parent => Placement.Parent?.Owner;
 
     public override string ToString() => Name;
@@ -175,6 +181,8 @@ public sealed class SceneObject
         if (component.IsAttached) throw new InvalidOperationException("Component already attached.");
         component.Attach(this);
         _components.Add(component);
+        if (component.Type.HasSight) SightListeners++;
+        if (component.Type.HasSight || component is MeshRenderer) RefreshHeard();
         // What the engine needs to know of the class is worked out as the object is built, never first
         // in the tick a copy of it comes out.
         _ = component.Type;
@@ -246,7 +254,22 @@ public sealed class SceneObject
         return null;
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (_components.Remove(c) && c.Type.HasSight)
+        {
+            SightListeners--;
+            RefreshHeard();
+        }
+    }
+
+    /// <summary>Tells this object's renderers whether their sight must be judged when nothing is drawn.</summary>
+    internal void RefreshHeard()
+    {
+        var heard = SightListeners > 0 || Placement.ColliderCount > 0;
+        for (var i = 0; i < _components.Count; i++)
+            if (_components[i] is MeshRenderer r) r.Heard = heard;
+    }
 
     // ---- messages --------------------------------------------------------------------------
 

@@ -31,8 +31,18 @@ public sealed class SimpleEvent
     public void Remove(EventHandler? handler)
     {
         if (handler == null) return;
-        var i = _handlers.LastIndexOf(handler);
-        if (i >= 0) _handlers.RemoveAt(i);
+        // Equal handlers share their target, which is cheap to compare; only those are weighed in full. Many
+        // coins leave in the order they joined, so the walk from the end is long and must be light.
+        var target = handler.Target;
+        for (var i = _handlers.Count - 1; i >= 0; i--)
+        {
+            var h = _handlers[i];
+            if (ReferenceEquals(h, handler) || (ReferenceEquals(h.Target, target) && h.Equals(handler)))
+            {
+                _handlers.RemoveAt(i);
+                return;
+            }
+        }
     }
 
     /// <summary>Calls every handler registered now, with empty arguments; nothing when there is none.</summary>

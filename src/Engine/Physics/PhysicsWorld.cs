@@ -138,6 +138,7 @@ public sealed class PhysicsWorld
         _colliders.Add(c);
         c.Body = c.FindBody();
         c.Placement.ColliderCount++;
+        c.Owner.RefreshHeard();
         c.InDirtyList = false;
         c.ComputeWorldShape(c.Placement);
         _grid.Insert(c);
@@ -148,6 +149,7 @@ public sealed class PhysicsWorld
     {
         if (c.World != this) return;
         c.Placement.ColliderCount--;
+        c.Owner.RefreshHeard();
         c.InDirtyList = false; // a stale entry in the dirty list is skipped
         _grid.Remove(c);
         RemoveMoving(c);

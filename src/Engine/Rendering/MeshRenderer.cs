@@ -12,6 +12,22 @@ public sealed class MeshRenderer : Component
 
     internal int RenderSlot = -1;
 
+    /// <summary>
+    /// Whether its object listens to its sight or carries colliders (kept by the object): only then is it
+    /// judged while nothing is drawn.
+    /// </summary>
+    internal bool Heard
+    {
+        get => _heard;
+        set
+        {
+            _heard = value;
+            if (RenderSlot >= 0 && Runtime is { } rt) rt.Render.HeardAt[RenderSlot] = value;
+        }
+    }
+
+    private bool _heard;
+
     public MeshRenderer() { }
 
     public MeshRenderer(Mesh mesh, Material material)

@@ -96,19 +96,34 @@ public sealed class RenderWorld
     internal void Reserve(int objects)
     {
         RendererList.Reserve(objects);
+        if (HeardAt.Length < objects) Array.Resize(ref HeardAt, objects);
         ShadowList.Reserve(objects / 8);
         ParticleList.Reserve(objects / 64);
         Leaving.EnsureCapacity(objects);
     }
 
+    /// <summary>
+    /// Beside each enabled renderer, in its slot: whether its sight is heard (<see cref="MeshRenderer.Heard"/>),
+    /// so the visibility pass with nothing drawn passes the others without touching them.
+    /// </summary>
+    internal bool[] HeardAt = new bool[64];
+
     internal void Enable(MeshRenderer r)
     {
         RendererList.Add(r);
+        var slot = r.RenderSlot;
+        if (slot >= HeardAt.Length) Array.Resize(ref HeardAt, Math.Max(slot + 1, HeardAt.Length * 2));
+        HeardAt[slot] = r.Heard;
     }
 
     internal void Disable(MeshRenderer r)
     {
+        var slot = r.RenderSlot;
+        var last = RendererList.Count - 1;
+        var listed = slot >= 0 && slot <= last && RendererList.Items[slot] == r;
         RendererList.Remove(r);
+        // The last renderer moved into the freed slot; its flag goes with it.
+        if (listed) HeardAt[slot] = HeardAt[last];
         if (r.IsVisible && !Leaving.Contains(r)) Leaving.Add(r);
     }
 }

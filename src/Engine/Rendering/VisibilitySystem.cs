@@ -3,7 +3,8 @@ namespace LaneNinja.Engine;
 /// <summary>
 /// Tells each renderer's object when it enters or leaves the main camera's view (its culling field of
 /// view), after the late ticks. A renderer switched off while seen counts as leaving; with no main
-/// camera nothing is seen.
+/// camera nothing is seen. While nothing is drawn, only renderers whose objects listen are judged: the
+/// others' <see cref="MeshRenderer.IsVisible"/> then stays as it was.
 /// </summary>
 public sealed class VisibilitySystem
 {
@@ -28,9 +29,15 @@ public sealed class VisibilitySystem
         var camera = render.MainCamera;
         var frustum = camera != null ? new ViewFrustum(camera.CullingMatrixFor(render.Aspect)) : default;
         var items = render.RendererList.Items;
+        // With nothing drawn, a renderer's sight only matters to the behaviours on its object that hear it:
+        // one with none (the runner's limbs, the track and its dressing) is left unjudged.
+        var judgeAll = render.IsDrawn;
         // Callbacks may switch renderers on or off; a renderer moved by that is judged next frame.
         for (var i = 0; i < items.Count; i++)
         {
+            // One with colliders is still judged: its box leaves the placement clean, as physics expects.
+            // (The flags are read afresh: a callback may have grown them.)
+            if (!judgeAll && !render.HeardAt[i]) continue;
             var r = items[i];
             var seen = false;
             if (camera != null && r.Mesh is { } mesh) seen = Seen(r, mesh, in frustum);

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace LaneNinja.Engine;
 
@@ -194,12 +195,28 @@ public sealed class UiSystem
     /// <summary>The top-most shown button whose object has this name, or null.</summary>
     public UiButton? FindButton(string name)
     {
-        for (var i = _shownCount - 1; i >= 0; i--)
+        // Only the shown widgets a button was linked to at the last layout can answer (the link changes only there).
+        for (var k = _buttonCount - 1; k >= 0; k--)
         {
-            var w = _shown[i];
+            var w = _shown[_buttonAt[k]];
             if (w.LaidControl is UiButton b && b.IsActiveAndEnabled && w.IsShown && b.Owner.Name == name) return b;
         }
         return null;
+    }
+
+    // Where in the shown list the widgets linked to a button sit, in drawing order.
+    private int[] _buttonAt = new int[32];
+    private int _buttonCount;
+
+    private void NoteShownButtons()
+    {
+        _buttonCount = 0;
+        for (var i = 0; i < _shownCount; i++)
+        {
+            if (_shown[i].LaidControl is not UiButton) continue;
+            if (_buttonCount == _buttonAt.Length) Array.Resize(ref _buttonAt, _buttonAt.Length * 2);
+            _buttonAt[_buttonCount++] = i;
+        }
     }
 
     /// <summary>The centre of a widget as last laid out, in screen pixels with y up (where a pointer would press it).</summary>
@@ -254,6 +271,7 @@ public sealed class UiSystem
 
         if (_shownCount < previous) Array.Clear(_shown, _shownCount, previous - _shownCount);
         SortShown(_keys, _shown, _shownCount);
+        NoteShownButtons();
 
         DrawList.Clear();
         if (!BuildsDrawList) return;
@@ -290,12 +308,21 @@ public sealed class UiSystem
             for (var i = 0; i < count; i++) _sortOrder[i] = i;
             Array.Sort(_sortedKeys, _sortOrder, 0, count);
             _sortCount = count;
+            _sortKept = true;
+            for (var i = 0; i < count && _sortKept; i++) _sortKept = _sortOrder[i] == i;
         }
-        for (var i = 0; i < count; i++) _sortItems[i] = items[_sortOrder[i]];
+        // Already in order (the keys came in sorted): nothing moves.
+        if (_sortKept) return;
+        // Through refs: a store into an array of a class that could have subclasses checks the type each time.
+        ref var from = ref MemoryMarshal.GetArrayDataReference(items);
+        ref var to = ref MemoryMarshal.GetArrayDataReference(_sortItems);
+        for (var i = 0; i < count; i++) Unsafe.Add(ref to, i) = Unsafe.Add(ref from, _sortOrder[i]);
         Array.Copy(_sortItems, items, count);
         Array.Copy(_sortedKeys, keys, count);
         Array.Clear(_sortItems, 0, count);
     }
+
+    private bool _sortKept;
 
     private long[] _sortedFrom = [], _sortedKeys = [];
     private int[] _sortOrder = [];
@@ -465,7 +492,7 @@ public sealed class UiSystem
         }
         // Depth first, then the order met in the hierarchy.
         _keys[_shownCount] = ((long)w.LaidDepth << 32) | (uint)_shownCount;
-        _shown[_shownCount++] = w;
+        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_shown), _shownCount++) = w;
     }
 
     /// <summary>Moves an anchored object so its widget's matching point sits on the pinned point; returns the new local position.</summary>

@@ -45,6 +45,50 @@ public sealed class NinjaPoseTests : IDisposable
     private Vector3 TorsoUp => _rig.Torso!.TransformDirection(Vector3.UnitY);
     private float Lowest => _parts.Model.GetComponentsInChildren<MeshRenderer>().Min(r => r.WorldBounds.Min.Y);
 
+    private static Quaternion[] Joints(BodyRig rig) => new[]
+    {
+        rig.Hips!.LocalRotation, rig.Torso!.LocalRotation, rig.Head!.LocalRotation, rig.Tails!.LocalRotation,
+        rig.ArmL!.LocalRotation, rig.ForearmL!.LocalRotation, rig.ArmR!.LocalRotation, rig.ForearmR!.LocalRotation,
+        rig.LegL!.LocalRotation, rig.ShinL!.LocalRotation, rig.LegR!.LocalRotation, rig.ShinR!.LocalRotation,
+    };
+
+    [Fact]
+    public void With_nothing_drawn_the_joints_stay_put_and_pick_up_the_same_pose_as_a_figure_drawn_all_along()
+    {
+        // A second figure, drawn every tick, beside this one, which is drawn only at the start and the end.
+        using var drawnRt = new Runtime();
+        var drawnRunner = new SceneObject("Runner");
+        var drawn = RunnerVisuals.Attach(drawnRunner);
+        drawnRt.Spawn(drawnRunner);
+        _rt.MakeCurrent();
+
+        void Both(Action<AnimationController> act)
+        {
+            act(_anim);
+            act(drawn.Animator);
+        }
+
+        // A jump and whatever it leads to: the legs' stride keeps its own clock through it.
+        Both(a => a.Play(S.Jump, 0f));
+        _rt.Tick();
+        drawnRt.Tick();
+        _rt.Render.IsDrawn = false;
+        var held = Joints(_rig);
+        for (var i = 0; i < 50; i++)
+        {
+            _rt.Tick();
+            drawnRt.Tick();
+            Assert.Equal(held, Joints(_rig));
+        }
+        Assert.NotEqual(held, Joints(drawn.Pose.Rig!));
+
+        _rt.Render.IsDrawn = true;
+        _rt.Tick();
+        drawnRt.Tick();
+        Assert.Equal(Joints(drawn.Pose.Rig!), Joints(_rig));
+        Assert.Equal(drawn.Pose.Rig!.Hips!.LocalPosition, _rig.Hips!.LocalPosition);
+    }
+
     [Fact]
     public void The_runner_gets_its_model_posed_from_its_own_controller_with_the_power_up_visuals_hidden()
     {

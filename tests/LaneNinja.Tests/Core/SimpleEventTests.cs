@@ -24,6 +24,35 @@ public sealed class SimpleEventTests
         Assert.Equal(new[] { "a", "b" }, log);
     }
 
+    private sealed class Listener(string name, List<string> log)
+    {
+        public void Heard(object? sender, EventArgs e) => log.Add(name);
+    }
+
+    [Fact]
+    public void Removing_takes_the_last_handler_equal_to_the_one_given_even_when_another_instance_of_it_was_added()
+    {
+        var e = new SimpleEvent();
+        var log = new List<string>();
+        var one = new Listener("one", log);
+        var two = new Listener("two", log);
+        // Three separate delegates: two of them equal (same listener, same method), one of another listener.
+        EventHandler first = one.Heard;
+        EventHandler other = two.Heard;
+        EventHandler again = one.Heard;
+        e.Add(first);
+        e.Add(other);
+        e.Add(again);
+        e.Remove(first); // a delegate would drop its last equal entry, the third, not the first instance
+        e.Raise(null);
+        Assert.Equal(new[] { "one", "two" }, log);
+        log.Clear();
+        e.Remove(new EventHandler(two.Heard)); // a fresh but equal delegate still finds the other listener's
+        e.Remove(new EventHandler(new Listener("none", log).Heard)); // no equal entry: nothing goes
+        e.Raise(null);
+        Assert.Equal(new[] { "one" }, log);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(2)]

@@ -35,6 +35,111 @@ public class VisibilityTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_listening_object_hears_the_same_whether_anything_is_drawn_or_not(bool drawn)
+    {
+        using var f = new RenderFixture();
+        f.Runtime.Render.IsDrawn = drawn;
+        var (r, probe) = f.SpawnBox(new Vector3(0, 0, 10));
+        f.Runtime.Tick();
+        f.CameraObject.Placement.EulerAngles = new Vector3(0, 180, 0);
+        f.Runtime.Tick();
+        f.CameraObject.Placement.EulerAngles = Vector3.Zero;
+        f.Runtime.Tick();
+        r.Enabled = false; // switched off while seen: it leaves the view
+        f.Runtime.Tick();
+        Assert.Equal(new[] { "visible", "invisible", "visible", "invisible" }, probe.Log);
+    }
+
+    [Fact]
+    public void With_nothing_drawn_the_heard_renderers_stay_judged_as_others_come_and_go_around_them()
+    {
+        using var f = new RenderFixture();
+        f.Runtime.Render.IsDrawn = false;
+        var heard = new List<(MeshRenderer R, VisibilityProbe P)>();
+        var plain = new List<MeshRenderer>();
+        for (var i = 0; i < 6; i++)
+        {
+            var o = new SceneObject("Plain" + i);
+            o.Placement.Position = new Vector3(-i, 0, 10);
+            plain.Add(o.AddComponent(new MeshRenderer(MeshBuilder.Box(Vector3.One), new Material())));
+            f.Runtime.Spawn(o);
+            heard.Add(f.SpawnBox(new Vector3(i, 0, 10), "Heard" + i));
+        }
+        // Switching off renderers in the middle moves the last ones (heard, then plain) into their places.
+        plain[1].Enabled = false;
+        heard[2].R.Enabled = false;
+        plain[0].Enabled = false;
+        f.Runtime.Tick();
+        for (var i = 0; i < heard.Count; i++)
+            Assert.Equal(i == 2 ? Array.Empty<string>() : new[] { "visible" }, heard[i].P.Log);
+        Assert.All(plain, r => Assert.False(r.IsVisible));
+
+        // Back on, and the others turned away from: each heard one hears it, no plain one is judged.
+        plain[1].Enabled = true;
+        heard[2].R.Enabled = true;
+        f.CameraObject.Placement.EulerAngles = new Vector3(0, 180, 0);
+        f.Runtime.Tick();
+        for (var i = 0; i < heard.Count; i++)
+            Assert.Equal(i == 2 ? Array.Empty<string>() : new[] { "visible", "invisible" }, heard[i].P.Log);
+        Assert.All(plain, r => Assert.False(r.IsVisible));
+    }
+
+    [Fact]
+    public void With_nothing_drawn_only_renderers_whose_objects_listen_or_carry_colliders_are_judged()
+    {
+        using var f = new RenderFixture();
+        f.Runtime.Render.IsDrawn = false;
+        var plain = new SceneObject("Plain");
+        plain.Placement.Position = new Vector3(0, 0, 10);
+        var r = plain.AddComponent(new MeshRenderer(MeshBuilder.Box(Vector3.One), new Material()));
+        var solid = new SceneObject("Solid");
+        solid.Placement.Position = new Vector3(0, 0, 12);
+        var rs = solid.AddComponent(new MeshRenderer(MeshBuilder.Box(Vector3.One), new Material()));
+        solid.AddComponent<BoxCollider>();
+        f.Runtime.Spawn(plain);
+        f.Runtime.Spawn(solid);
+        f.Runtime.Tick();
+        Assert.False(r.IsVisible); // nobody hears it: left as it was
+        Assert.True(rs.IsVisible);
+
+        // A listener joining makes it judged again, and hears it as seen.
+        var probe = plain.AddComponent<VisibilityProbe>();
+        f.Runtime.Tick();
+        Assert.True(r.IsVisible);
+        Assert.Equal(new[] { "visible" }, probe.Log);
+
+        // Once it has gone, the renderer is left alone again.
+        Component.Destroy(probe);
+        f.CameraObject.Placement.EulerAngles = new Vector3(0, 180, 0);
+        f.Runtime.Tick();
+        Assert.True(r.IsVisible);
+        Assert.False(rs.IsVisible);
+
+        // Its collider switched off, the solid one is left alone too; a renderer added beside a collider is judged.
+        solid.GetComponent<BoxCollider>()!.Enabled = false;
+        var late = new SceneObject("Late");
+        late.Placement.Position = new Vector3(0, 0, 14);
+        late.AddComponent<BoxCollider>();
+        f.Runtime.Spawn(late);
+        var rl = late.AddComponent(new MeshRenderer(MeshBuilder.Box(Vector3.One), new Material()));
+        f.CameraObject.Placement.EulerAngles = Vector3.Zero;
+        f.Runtime.Tick();
+        Assert.False(rs.IsVisible);
+        Assert.True(rl.IsVisible);
+
+        // Drawn, everything is judged.
+        f.Runtime.Render.IsDrawn = true;
+        f.CameraObject.Placement.EulerAngles = new Vector3(0, 180, 0);
+        f.Runtime.Tick();
+        Assert.False(r.IsVisible);
+        f.CameraObject.Placement.EulerAngles = Vector3.Zero;
+        f.Runtime.Tick();
+        Assert.True(rs.IsVisible);
+    }
+
+    [Theory]
     [InlineData(12f, 0f, true)]     // 12 units to the side at 20 ahead: inside the horizontal view of a 16:9 screen
     [InlineData(40f, 0f, false)]
     [InlineData(0f, 10f, true)]     // vertical half-angle 30°: tan = 0.577, 20 ahead gives 11.5

@@ -147,6 +147,34 @@ public class UiInputTests
     }
 
     [Fact]
+    public void Find_button_gives_the_top_most_shown_button_of_the_name_among_other_widgets()
+    {
+        using var f = new UiFixture();
+        f.Add<UiRect>("Backdrop", 0, 0, 400, 400);
+        var low = f.AddButton("Go", -100, 0);
+        f.Add<UiRect>("Between", 0, 100);
+        var high = f.AddButton("Go", 100, 0);
+        var other = f.AddButton("Stop", 0, -100);
+        f.Add<UiRect>("Cover", 0, 0, 50, 50).Depth = 9;
+        high.Owner.GetComponent<UiSprite>()!.Depth = 5;
+        low.Owner.GetComponent<UiSprite>()!.Depth = 1;
+        f.Start();
+
+        Assert.Same(high, f.Ui.FindButton("Go"));
+        Assert.Same(other, f.Ui.FindButton("Stop"));
+        // Switched off since the last layout: the next one down answers at once.
+        high.Enabled = false;
+        Assert.Same(low, f.Ui.FindButton("Go"));
+        // Drawn on top from the next layout.
+        high.Enabled = true;
+        low.Owner.GetComponent<UiSprite>()!.Depth = 7;
+        f.Ui.Refresh();
+        Assert.Same(low, f.Ui.FindButton("Go"));
+        low.Owner.SetActive(false);
+        Assert.Same(high, f.Ui.FindButton("Go"));
+    }
+
+    [Fact]
     public void Find_button_and_its_screen_centre_let_a_script_press_it_by_name()
     {
         using var f = new UiFixture(1920, 1080);

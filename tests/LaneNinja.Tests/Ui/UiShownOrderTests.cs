@@ -43,4 +43,27 @@ public sealed class UiShownOrderTests
             for (var i = 0; i < count; i++) Assert.Same(expectedItems[i], items[i]);
         }
     }
+
+    [Fact]
+    public void Keys_met_again_in_order_or_out_of_order_come_out_sorted_each_time()
+    {
+        using var rt = new Runtime();
+        var widgets = Enumerable.Range(0, 8).Select(_ => (UiWidget)new UiRect()).ToArray();
+        // Out of order: the second half lies deeper than the first; in order: one depth throughout.
+        long[] mixed = Enumerable.Range(0, 8).Select(i => ((long)(i < 4 ? 5 : -5) << 32) | (uint)i).ToArray();
+        long[] ordered = Enumerable.Range(0, 8).Select(i => (3L << 32) | (uint)i).ToArray();
+        foreach (var source in new[] { mixed, mixed, ordered, ordered, mixed, ordered })
+        {
+            var keys = (long[])source.Clone();
+            var items = (UiWidget[])widgets.Clone();
+            var expectedKeys = (long[])source.Clone();
+            var expectedItems = (UiWidget[])widgets.Clone();
+            Array.Sort(expectedKeys, expectedItems);
+
+            rt.Ui.SortShown(keys, items, keys.Length);
+
+            Assert.Equal(expectedKeys, keys);
+            for (var i = 0; i < items.Length; i++) Assert.Same(expectedItems[i], items[i]);
+        }
+    }
 }

@@ -30,6 +30,10 @@ public abstract class FigurePose : Behaviour
         var info = anim.GetCurrentStateInfo(0);
         if (info.State == null) return;
         Advance(info, Time.DeltaTime * anim.Speed);
+        // The joints only show the pose: nothing the game reads hangs on them (the colliders sit on the
+        // runner, not on its limbs), so with nothing drawn they are left where they are. The figure's own
+        // clocks above still move on, so the pose is right again whenever it is drawn.
+        if (!Runtime.Current.Render.IsDrawn) return;
         Pose(info.FullPathHash, info.PoseTime, out var to);
         if (anim.IsInTransition(0))
         {
