@@ -36,14 +36,20 @@ public sealed class AudioTraceTests
         rt.Tick();
         box.Go = true;
         rt.Tick();
-        var events = new List<string>();
-        rt.Events.CopyTo(events);
-        Assert.Equal(record ? new[] { "sound:Click", "sound:Pot" } : Array.Empty<string>(), events);
+        Assert.Equal(record ? new[] { "sound:Click", "sound:Pot" } : Array.Empty<string>(), SoundEvents(rt));
 
         rt.Tick();
-        events.Clear();
-        rt.Events.CopyTo(events);
-        Assert.Empty(events); // events belong to the frame they happened in
+        Assert.Empty(SoundEvents(rt)); // events belong to the frame they happened in
         Assert.True(source.IsPlaying); // with no device given, playing state is still kept
+    }
+
+    // The frame's events but its log lines: a line logged by another test's thread, which has no runtime of
+    // its own, reaches the last runtime made in the process, which may be this one.
+    private static List<string> SoundEvents(Runtime rt)
+    {
+        var events = new List<string>();
+        rt.Events.CopyTo(events);
+        events.RemoveAll(e => e.StartsWith("log:", StringComparison.Ordinal));
+        return events;
     }
 }
