@@ -18,7 +18,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int CullFaceBack = 1;
 
     // The world shader reading the material's texture (also for the batches of quads, which read the
-    // dot), and the one for untextured materials; _shader is the one uniforms go to now.
+    // dot), the one for untextured materials, and that one without the rim light (for materials without
+    // one); _shader is the one uniforms go to now.
     private readonly WorldShader _textured;
     private readonly WorldShader _plain;
     private readonly WorldShader _plainNoRim;

@@ -9,20 +9,31 @@ public sealed class AudioClip
     private static int _nextId;
 
     private AudioClip(string name, float[]? floats, short[]? shorts, int sampleRate, int channels)
+        : this(name, floats, shorts, FramesOf(floats?.Length ?? shorts!.Length, channels), sampleRate, channels, null)
+    {
+    }
+
+    private AudioClip(string name, float[]? floats, short[]? shorts, int frames, int sampleRate, int channels, Func<short[]>? make)
     {
         ArgumentNullException.ThrowIfNull(name);
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
         if (channels <= 0) throw new ArgumentOutOfRangeException(nameof(channels));
-        var count = floats?.Length ?? shorts!.Length;
-        if (count % channels != 0) throw new ArgumentException("The sample count is not a whole number of frames.");
         Name = name;
         Samples = floats;
         _samples16 = shorts;
+        _make16 = make;
         SampleRate = sampleRate;
         Channels = channels;
-        Frames = count / channels;
+        Frames = frames;
         Length = (float)((double)Frames / sampleRate);
         Id = Interlocked.Increment(ref _nextId);
+    }
+
+    private static int FramesOf(int samples, int channels)
+    {
+        if (channels <= 0) throw new ArgumentOutOfRangeException(nameof(channels));
+        if (samples % channels != 0) throw new ArgumentException("The sample count is not a whole number of frames.");
+        return samples / channels;
     }
 
     /// <summary>A process-wide unique number, for a device to key what it loaded.</summary>
@@ -81,16 +92,7 @@ public sealed class AudioClip
     {
         ArgumentNullException.ThrowIfNull(make);
         if (frames <= 0) throw new ArgumentOutOfRangeException(nameof(frames));
-        return new AudioClip(name, frames, sampleRate, channels, make);
-    }
-
-    private AudioClip(string name, int frames, int sampleRate, int channels, Func<short[]> make)
-        : this(name, null, new short[channels > 0 ? channels : 1], sampleRate, channels)
-    {
-        Frames = frames;
-        Length = (float)((double)frames / sampleRate);
-        _samples16 = null;
-        _make16 = make;
+        return new AudioClip(name, null, null, frames, sampleRate, channels, make);
     }
 
     /// <summary>Whether the samples are there (always, unless the clip is deferred and not made yet).</summary>

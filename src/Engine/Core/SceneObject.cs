@@ -181,11 +181,11 @@ public sealed class SceneObject
         if (component.IsAttached) throw new InvalidOperationException("Component already attached.");
         component.Attach(this);
         _components.Add(component);
-        if (component.Type.HasSight) SightListeners++;
-        if (component.Type.HasSight || component is MeshRenderer) RefreshHeard();
         // What the engine needs to know of the class is worked out as the object is built, never first
         // in the tick a copy of it comes out.
-        _ = component.Type;
+        var hearsSight = component.Type.HasSight;
+        if (hearsSight) SightListeners++;
+        if (hearsSight || component is MeshRenderer) RefreshHeard();
         if (_activeInHierarchy)
         {
             component.EnsureCreated();

@@ -1016,8 +1016,7 @@ public sealed class BotPlan
             {
                 var d = phases[n];
                 if (_phases[d].From > k) break;
-                if (list) active[count] = d;
-                count++;
+                active[count++] = d;
                 bits[d >> 6] |= 1UL << d;
             }
         }
@@ -1039,26 +1038,24 @@ public sealed class BotPlan
 
     private static ulong[][] GenericKindBitsOf()
     {
-        var fixedPhases = new BotPlan();
         var result = new ulong[GenericKinds][];
         for (var kind = 0; kind < GenericKinds; kind++)
         {
             var bits = result[kind] = new ulong[Steps * PhaseWords];
             for (var k = 0; k < Steps; k++)
                 foreach (var d in GenericByKind[kind])
-                    if (fixedPhases._phases[d].From <= k) bits[k * PhaseWords + (d >> 6)] |= 1UL << d;
+                    if (FixedPhases[d].From <= k) bits[k * PhaseWords + (d >> 6)] |= 1UL << d;
         }
         return result;
     }
 
     private static short[][] GenericKindsOf()
     {
-        var fixedPhases = new BotPlan();
         var lists = new List<short>[GenericKinds];
         for (var i = 0; i < GenericKinds; i++) lists[i] = new List<short>();
         foreach (var d in Generic)
         {
-            ref var ph = ref fixedPhases._phases[d];
+            ref var ph = ref FixedPhases[d];
             var kind = (ph.AfterPad ? KindAfterPad : 0) | (ph.High ? KindHigh : 0) | (ph.Low ? KindLow : 0);
             lists[kind].Add((short)d);
         }
@@ -1260,6 +1257,9 @@ public sealed class BotPlan
 
     private static int Row(int k) => k % 3 * Lanes * PhaseCount;
 
+    /// <summary>The phases every plan starts with (those not tied to the first flight), made once for the tables below.</summary>
+    private static readonly Phase[] FixedPhases = new BotPlan()._phases;
+
     /// <summary>The phases not tied to the first flight, by the earliest step they can be reached.</summary>
     private static readonly int[] Generic = GenericPhases();
 
@@ -1279,11 +1279,10 @@ public sealed class BotPlan
 
     private static int[] GenericPhases()
     {
-        var fixedPhases = new BotPlan();
         var list = new List<int>();
         for (var d = 0; d < StartFirst; d++)
-            if (fixedPhases._phases[d].OnlyAt == -1) list.Add(d);
-        list.Sort((a, b) => fixedPhases._phases[a].From.CompareTo(fixedPhases._phases[b].From));
+            if (FixedPhases[d].OnlyAt == -1) list.Add(d);
+        list.Sort((a, b) => FixedPhases[a].From.CompareTo(FixedPhases[b].From));
         return list.ToArray();
     }
 
